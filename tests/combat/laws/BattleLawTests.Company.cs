@@ -38,6 +38,8 @@ public sealed partial class BattleLawTests
     /// Two buffs on the hero, either ending first: once one has ended, the hero stands as its twin never given that one, with
     /// the other's result as it alone gives it. A buff whose effects act on other buffs by their rule is not left out, nor a
     /// rate that rose around another buff's amount. The hero holds no ability, so that the host's buffs are all its company.
+    /// No first shot waits a random delay: a buff that came and went moved the world's count of changes, which that delay of
+    /// every shooter made after it is drawn from.
     /// </summary>
     [Fact]
     public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
@@ -111,12 +113,31 @@ public sealed partial class BattleLawTests
         Assert.Null(LeftAsAloneGives((records, after), exceptions: false));
     }
 
+    /// <summary>
+    /// A buff that came and went, and later a buff that arms the hero with a weapon again each time it falls: every copy's
+    /// first shot waits a delay drawn from the world's count of changes, which the first buff had moved, so the copies fired
+    /// at other steps than the twin's. With no delay, the twins fire alike.
+    /// </summary>
+    [Fact]
+    public void AFirstShotDelayDrawnAfterABuffIsNotTheBuffsDoing()
+    {
+        IConfig[] records = [new AbilityDef { Id = 13, BuffId = [12, 12, 13], ShooterId = 13 },
+            new BulletShooterDef { Id = 13, FirstShootCdRandom = [1.5f, 0.4f] }, new BuffDef { Id = 11 }, new BuffDef { Id = 12 },
+            new BuffDef { Id = 13, DecreaseSpawnId = [13, 11, 0] }];
+        var play = new HostPlay(4, [new Order(74, HostCommand.BuffHero, 11, 0, 0), new Order(103, HostCommand.BuffMonster, 13, 0, 0)], [7, 5, 12, 8]);
+
+        Assert.Contains("shooter 13/13 rounds = 10 where the twin never given it has shooter 13/13 rounds = 1",
+            LeftAsAloneGives((records, play), exceptions: false));
+        Assert.Null(LeftAsAloneGives((records, play)));
+    }
+
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
         LeftAsAloneGives(battle, exceptions: true);
 
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle, bool exceptions)
     {
-        var (records, play) = battle;
+        var (drawn, play) = battle;
+        var records = exceptions ? WithoutFirstShotDelay(drawn) : drawn;
         IConfig[] kept = [];
         List<Reading> Twin(Func<Order, bool> obeyed)
         {
@@ -421,11 +442,11 @@ public sealed partial class BattleLawTests
 
     private static IConfig Apart(IConfig record)
     {
+        if (record is BulletShooterDef)
+            return WithoutFirstShotDelay([record])[0];
         var copy = RecordDamage.Copy(record);
         if (copy is AbilityDef)
             copy.GetType().GetProperty(nameof(AbilityDef.BuffId))!.SetValue(copy, Array.Empty<int>());
-        if (copy is BulletShooterDef shooter)
-            shooter.FirstShootCdRandom = [];
         return copy;
     }
 

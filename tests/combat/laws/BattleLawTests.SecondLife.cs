@@ -26,9 +26,7 @@ public sealed partial class BattleLawTests
     public void ASecondLifeActsAsTheFirst() => Sample(Gen.Select(RecordDraw.Battle, ShotPlay.Draw), shot =>
     {
         var (drawn, play) = shot;
-        IConfig[] records = [.. drawn.Select(record => record is BulletShooterDef ? RecordDamage.Copy(record) : record)];
-        foreach (var shooter in records.OfType<BulletShooterDef>())
-            shooter.FirstShootCdRandom = [];
+        var records = WithoutFirstShotDelay(drawn);
         using var twice = new LawBattle(records);
         var bullets = twice.Kept.OfType<BulletDef>().Select(def => def.Id).Distinct().ToArray();
         if (bullets.Length == 0)

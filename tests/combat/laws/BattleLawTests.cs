@@ -358,6 +358,20 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         _ => $"{value}",
     };
 
+    /// <summary>
+    /// The records with every shooter's first shot undelayed. The delay is drawn from the world's count of changes, which every
+    /// entity made or ended moves, so that the shooters of one wave do not fire in step, as tuned stages and their stored
+    /// results rely on: a second ability, a buff that came and went or a bullet's first life moves the draw of every shooter
+    /// made after it, though none of them touched that shooter.
+    /// </summary>
+    private static IConfig[] WithoutFirstShotDelay(IConfig[] records)
+    {
+        IConfig[] copies = [.. records.Select(record => record is BulletShooterDef ? RecordDamage.Copy(record) : record)];
+        foreach (var shooter in copies.OfType<BulletShooterDef>())
+            shooter.FirstShootCdRandom = [];
+        return copies;
+    }
+
     /// <summary>Battles one step smaller: a record or an order fewer, or one field of a record back to empty.</summary>
     private static IEnumerable<(IConfig[], HostPlay)> Smaller((IConfig[] Records, HostPlay Play) battle)
     {
