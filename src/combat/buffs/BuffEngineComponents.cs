@@ -60,8 +60,14 @@ internal struct BuffStatLoss : IBufferElement
     /// <summary>A limit held a positive rate short, which no division undoes.</summary>
     public bool IsHeld;
 
-    /// <summary>It multiplied by zero or less, which no division undoes.</summary>
+    /// <summary>It multiplied by next to nothing or less, which no division undoes.</summary>
     public bool IsTotal;
+
+    /// <summary>Of a negative rate: the product before its last rise, that rise's rate a stack, and its stacks left.</summary>
+    public float Before;
+
+    public float Each;
+    public int LastStacks;
 
     /// <summary>Orders the change among every buff's, by its first rise: a rate never scaled an amount after it.</summary>
     public long Order;

@@ -27,10 +27,10 @@ public sealed class BuffSystem : CombatSystem
         _frame = new BuffFrame(Context, world);
         var templates = new BulletTemplateChanges(Entities);
         _requests = new BuffRequests(_frame, templates);
-        _lifetime = new BuffLifetime(_frame, templates);
-        _bonuses = new BuffBonuses(_frame);
         _bullets = new BulletRefresh(Entities);
         _stats = new StatEffects(_frame, _bullets);
+        _lifetime = new BuffLifetime(_frame, templates, _stats);
+        _bonuses = new BuffBonuses(_frame);
         _grants = new GrantEffects(_frame);
         _damage = new DamageOverTime(_frame);
         _protection = new ProtectionEffects(_frame);

@@ -114,6 +114,28 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     /// <summary>
+    /// A rate of × 1.2e−7 on 100 attack and another buff's amount of 10, the rate given first or second, either ending first:
+    /// the one left stands as it alone gives, and once both have ended the attack is whole. Given after the rate, the amount
+    /// sits beside what the stat keeps of it, too little for a division to find it again.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, 110)]
+    [InlineData(true, false, 1.2e-5f)]
+    [InlineData(false, false, 1.2e-5f)]
+    [InlineData(false, true, 110)]
+    public void ARateThatLeavesNextToNothingIsGivenBackWhole(bool rateFirst, bool rateEndsFirst, float left)
+    {
+        var (rate, amount) = (Define(Scales(StatIndex.Atk, -0.99999988f)), Define(Adds(StatIndex.Atk, 10)));
+        Give(rateFirst ? rate : amount);
+        Give(rateFirst ? amount : rate);
+
+        Take(rateEndsFirst ? rate : amount);
+        Assert.Equal(left, Stats.Atk.Normal, 0.001f);
+        Take(rateEndsFirst ? amount : rate);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
     /// A rate of × −0.6 on 100 attack, another buff's amount of 10, and the rate raised past nothing again; then the amount
     /// raised again, or another buff's rate of +50 %, or neither. The amount ends, then the first rate, or both in one step,
     /// either removed first: the others stand as they alone give, and once all have ended the attack is whole.
@@ -152,6 +174,34 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100 * (1 + other), Stats.Atk.Normal, 0.001f);
         if (later != 0)
             Take(later);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
+    /// A rate past nothing or of half given twice a step apart, or two stacks at once, perhaps under another buff's amount of
+    /// 10 on 100 attack, loses a stack: the stack left gives what one stack alone gives, the amount's end then leaves what
+    /// that stack alone gives, and once both have ended the attack is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, false, 2, 1, 0, 0)]
+    [InlineData(-1, true, 2, 1, 0, 0)]
+    [InlineData(-16, false, 2, 1, -1500, -1500)]
+    [InlineData(-16, true, 2, 1, -1650, -1500)]
+    [InlineData(-0.5f, false, 2, 1, 50, 50)]
+    [InlineData(-0.5f, true, 2, 1, 55, 50)]
+    [InlineData(-16, true, 1, 2, -1650, -1500)]
+    public void AStackOfARatePastNothingFallsByOneStacksWorth(
+        float each, bool amountFirst, int rises, byte stacks, float worn, float amountEnded)
+    {
+        var amount = amountFirst ? Give(Define(Adds(StatIndex.Atk, 10))) : 0;
+        var rate = Give(Define(Wearing with { StackInit = stacks }, Scales(StatIndex.Atk, each)), times: rises);
+
+        Wear();
+        Assert.Equal(worn, Stats.Atk.Normal, 0.001f);
+        if (amountFirst)
+            Take(amount);
+        Assert.Equal(amountEnded, Stats.Atk.Normal, 0.001f);
+        Take(rate);
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
@@ -361,30 +411,42 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     /// <summary>
-    /// A rate of half on the attack and a share of 100 from a tenth of the health maximum converted to it, from the health
-    /// lost, or as an amount, given and ended in either order or in one update: the one left gives what it gives alone, and
-    /// nothing stays behind once both have ended. The buff given second takes a lower entity index than the first, so that
-    /// its stat change runs first in the update in which both end.
+    /// A rate of half or of × −15 on the attack and a share of 100 from a tenth of the health maximum converted to it, from
+    /// the health lost, or as an amount, given and ended in either order or in one update: the one left gives what it gives
+    /// alone, and nothing stays behind once both have ended. The buff given second takes a lower entity index than the
+    /// first, so that its stat change runs first in the update in which both end.
     /// </summary>
     [Theory]
-    [InlineData(Share.Conversion, false, Ending.RateFirst, 200)]
-    [InlineData(Share.Conversion, false, Ending.ShareFirst, 150)]
-    [InlineData(Share.Conversion, true, Ending.RateFirst, 200)]
-    [InlineData(Share.Conversion, true, Ending.ShareFirst, 150)]
-    [InlineData(Share.Special, false, Ending.RateFirst, 200)]
-    [InlineData(Share.Special, false, Ending.ShareFirst, 150)]
-    [InlineData(Share.Special, true, Ending.RateFirst, 200)]
-    [InlineData(Share.Special, true, Ending.ShareFirst, 150)]
-    [InlineData(Share.Conversion, false, Ending.Together, 100)]
-    [InlineData(Share.Conversion, true, Ending.Together, 100)]
-    [InlineData(Share.Special, false, Ending.Together, 100)]
-    [InlineData(Share.Special, true, Ending.Together, 100)]
-    [InlineData(Share.Amount, false, Ending.Together, 100)]
-    [InlineData(Share.Amount, true, Ending.Together, 100)]
-    public void ARateAndAShareLeaveEachOtherAsAloneGives(Share kind, bool shareFirst, Ending ending, float alone)
+    [InlineData(Share.Conversion, false, Ending.RateFirst, 0.5f, 200)]
+    [InlineData(Share.Conversion, false, Ending.ShareFirst, 0.5f, 150)]
+    [InlineData(Share.Conversion, true, Ending.RateFirst, 0.5f, 200)]
+    [InlineData(Share.Conversion, true, Ending.ShareFirst, 0.5f, 150)]
+    [InlineData(Share.Special, false, Ending.RateFirst, 0.5f, 200)]
+    [InlineData(Share.Special, false, Ending.ShareFirst, 0.5f, 150)]
+    [InlineData(Share.Special, true, Ending.RateFirst, 0.5f, 200)]
+    [InlineData(Share.Special, true, Ending.ShareFirst, 0.5f, 150)]
+    [InlineData(Share.Conversion, false, Ending.Together, 0.5f, 100)]
+    [InlineData(Share.Conversion, true, Ending.Together, 0.5f, 100)]
+    [InlineData(Share.Special, false, Ending.Together, 0.5f, 100)]
+    [InlineData(Share.Special, true, Ending.Together, 0.5f, 100)]
+    [InlineData(Share.Amount, false, Ending.Together, 0.5f, 100)]
+    [InlineData(Share.Amount, true, Ending.Together, 0.5f, 100)]
+    [InlineData(Share.Conversion, true, Ending.ShareFirst, -16, -1500)]
+    [InlineData(Share.Conversion, false, Ending.ShareFirst, -16, -1500)]
+    [InlineData(Share.Conversion, true, Ending.RateFirst, -16, 200)]
+    [InlineData(Share.Conversion, true, Ending.Together, -16, 100)]
+    [InlineData(Share.Special, true, Ending.ShareFirst, -16, -1500)]
+    [InlineData(Share.Special, false, Ending.ShareFirst, -16, -1500)]
+    [InlineData(Share.Special, true, Ending.RateFirst, -16, 200)]
+    [InlineData(Share.Special, true, Ending.Together, -16, 100)]
+    [InlineData(Share.Amount, true, Ending.ShareFirst, -16, -1500)]
+    [InlineData(Share.Amount, false, Ending.ShareFirst, -16, -1500)]
+    [InlineData(Share.Amount, true, Ending.RateFirst, -16, 200)]
+    [InlineData(Share.Amount, true, Ending.Together, -16, 100)]
+    public void ARateAndAShareLeaveEachOtherAsAloneGives(Share kind, bool shareFirst, Ending ending, float each, float alone)
     {
         Stats.HpCrnt = 550;
-        var rate = Define(Scales(StatIndex.Atk, 0.5f));
+        var rate = Define(Scales(StatIndex.Atk, each));
         var share = kind switch
         {
             Share.Special => Define(new BuffSpecialChangeStatDef
@@ -400,7 +462,7 @@ public sealed class BuffStatTests : BuffFixture
         Take(placeholder);
         Give(shareFirst ? rate : share);
         Seconds(1);
-        Assert.Equal(shareFirst ? 300 : 250, Stats.Atk.Normal, 0.01f);
+        Assert.Equal(shareFirst ? 200 * (1 + each) : 100 * (1 + each) + 100, Stats.Atk.Normal, 0.01f);
 
         if (ending == Ending.Together)
             PlayerCreator.RemoveBuff(Entities, share, Unit);

@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Runs the timers of buffs, takes their stacks and ends them.</summary>
-internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bulletTemplates) : BuffEffects(frame)
+internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bulletTemplates, StatEffects stats) : BuffEffects(frame)
 {
     public void BuffRemove(CommandBuffer commands, float dt)
     {
@@ -170,13 +170,14 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         if (!Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
             return;
-        // What rates scaled it to, rather than the share as converted, so that a rate that outlives it leaves no multiple.
-        // Read as it lands: a rate that ends in this update too scales it after this tick.
+        // What rates scaled it to, rather than the share as converted, so that a rate that outlives it leaves no multiple;
+        // a rate past nothing never scaled it and holds what it took of it, as of an amount. Read as it lands: a rate that
+        // ends in this update too scales it after this tick.
         var share = conversion.LastAttrConversionVal * conversion.Ratio;
-        commands.Run(buff.Target, (buff.Entity, conversion.ConversionAttrId, share), static (entities, unit, taken) =>
+        commands.Run(buff.Target, (stats, buff.Entity, conversion.ConversionAttrId, share), static (entities, unit, taken) =>
         {
             var share = entities.GetOrDefault<BuffAddedShares>(taken.Entity).Conversion is { Order: not 0 } added
-                ? added.Added
+                ? taken.stats.TakeFromTotals(unit, taken.ConversionAttrId, added.Order, added.Added)
                 : taken.share;
             StatEffects.AddConversion(entities, unit, taken.ConversionAttrId, -share);
         });

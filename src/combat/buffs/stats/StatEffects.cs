@@ -6,12 +6,17 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private const float ConversionTolerance = 0.0001f;
     private const int KindsWatched = TriggerType.AttrChangedReducePercent - TriggerType.AttrChangedAddVal + 1;
 
+    // A rate that leaves this little of a stat or less is undone by adding back what it took: the stat held as a float then
+    // keeps too little of what the rate scaled for a division to find it again (× 1.2e−7 under a later +10 gave back 104 of
+    // 110, for good).
+    private const float NextToNothing = 1e-3f;
+
     // Counts the records of stat changes made, which orders them: a buff's are made at its first rise, in its order.
     private long _made;
 
     private readonly List<Entity> _holders = [];
 
-    // The rates of a factor of 0 or less on one stat, and the later parts of rates, in their order.
+    // The rates of a factor of next to nothing or less on one stat, and the later parts of rates, in their order.
     private readonly List<(long Order, Entity Holder, int Entry, bool Late)> _totals = [];
 
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
@@ -52,9 +57,11 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             effect.Cd = effect.MaxCd;
             if (self.Contribution(effect, buff.Target) is not var (index, value))
                 return;
-            // The end takes back what rates since have made of the contribution, as an amount's end does.
+            // The end takes back what rates since have made of the contribution, as an amount's end does, those past
+            // nothing too: they never scaled it, and hold what they took of it.
             var added = self.Entities.GetOrDefault<BuffAddedShares>(buff.Entity).Special;
-            var change = buff.IsEnding ? (added.Order == 0 ? -effect.LastValue : -added.Added) : value - effect.LastValue;
+            var change = !buff.IsEnding ? value - effect.LastValue
+                : added.Order == 0 ? -effect.LastValue : -self.TakeFromTotals(buff.Target, index, added.Order, added.Added);
             self.AddStat(buff.Target, index, change);
             self.Record(ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Special, index, change);
             effect.LastValue = buff.IsEnding ? 0 : value;
@@ -173,32 +180,35 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             else if (change.Absolute || stacks == 0)
                 AddStat(target, change.AttrId, amount, change.Absolute, revert: stacks < 0);
             else
-                ApplyRate(buff, changes, i, amount, -stacks / (float)applied);
+                ApplyRate(buff, changes, i, amount, stacks, applied);
             bullets.IsDue |= target == Player && StatIndex.IsBulletAttr(change.AttrId);
         }
     }
 
-    private void ApplyRate(Buff buff, Span<BuffChangeAttr> changes, int entry, float rate, float shareOfStacks)
+    private void ApplyRate(Buff buff, Span<BuffChangeAttr> changes, int entry, float rate, int stacks, int applied)
     {
+        var shareOfStacks = -stacks / (float)applied;
         var (target, index) = (buff.Target, changes[entry].AttrId);
         var (before, order) = (LossOf(buff, entry).Factor, LossOf(buff, entry).Order);
         var stat = Held(target, index);
         if (changes[entry].Delta >= 0)
             Scale(target, index, rate, shareOfStacks, ref LossOf(buff, entry));
         else if (shareOfStacks < 0)
-            Weaken(target, index, rate, ref LossOf(buff, entry));
+            Weaken(target, index, rate, stacks, ref LossOf(buff, entry));
         else
-            Restore(target, index, shareOfStacks, ref LossOf(buff, entry));
+            Restore(target, index, shareOfStacks, -stacks, ref LossOf(buff, entry));
 
         // The rate scaled what the amounts on the stat hold there too, this buff's and every other buff's on the target: a
         // fall takes back its share of that, else each partial fall divides the amounts left behind, and an amount that
         // ends under the rate leaves the rate's multiple of itself behind. A fall scales only the amounts that came before
-        // the rate: it never scaled those after it, and its division gives them back whole. A factor of 0 or less is
+        // the rate: it never scaled those after it, and its division gives them back whole. A factor of next to nothing is
         // undone by adding back what it took, which gives the amounts back as they were. What a negative rate took is a
         // part of the stat's product, so the rates of any order scale it as they scale the stat: else a rate that was there
         // first and ends first divides the stat without it, and the addition back gives a multiple of the take.
+        // A fall of a rate that still took past nothing leaves the rest as its rises did: its product is kept only for the
+        // amounts that end under it.
         var factor = LossOf(buff, entry).Factor / before;
-        if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
+        if (factor <= NextToNothing || !float.IsFinite(factor) || factor == 1 || shareOfStacks > 0 && LossOf(buff, entry).IsTotal)
             return;
 
         // What a rate held short by a limit added is taken back as an amount, so the stat's own move scales it as it scaled
@@ -207,12 +217,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         moved = moved > 0 && float.IsFinite(moved) ? moved : 1;
         var until = shareOfStacks > 0 ? order : long.MaxValue;
         // A rate not yet applied has taken nothing, and a record made for it here would order it too early.
-        var applied = BufferOf<BuffStatLoss>(buff.Entity).Count;
+        var recorded = BufferOf<BuffStatLoss>(buff.Entity).Count;
         for (var other = 0; other < changes.Length; other++)
         {
             if (changes[other].Absolute && changes[other].AttrId == index)
                 ScaleBefore(ref LossOf(buff, other), factor, until);
-            else if (other != entry && other < applied && !changes[other].Absolute && changes[other].AttrId == index)
+            else if (other != entry && other < recorded && !changes[other].Absolute && changes[other].AttrId == index)
                 ScaleRate(ref LossOf(buff, other), factor, moved);
         }
 
@@ -379,7 +389,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     }
 
     /// <summary>
-    /// A rate of a factor of 0 or less is undone by adding back what it took, so it leaves the amounts before it unscaled
+    /// A rate of next to nothing or less is undone by adding back what it took, so it leaves the amounts before it unscaled
     /// and holds what it took of them: an amount that ends under it takes back its multiple as the stat holds it, and the
     /// rest leaves what the rate gives back, else the amount's end leaves the rate's multiple of itself behind. False where
     /// no such rate came after the amount.
@@ -421,7 +431,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// Takes a share that came at a point out of what each such rate since took of it, in their order, and returns what the
     /// stat holds of it: each took the share as the rates before it had left it, less its own factor's part.
     /// </summary>
-    private float TakeFromTotals(Entity unit, int index, long order, float share)
+    public float TakeFromTotals(Entity unit, int index, long order, float share)
     {
         if (share == 0)
             return 0;
@@ -484,14 +494,14 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         loss.Added += Held(unit, index) - before;
     }
 
-    private void Weaken(Entity unit, int index, float rate, ref BuffStatLoss loss)
+    private void Weaken(Entity unit, int index, float rate, int stacks, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
         // A rise past nothing, or on a take past nothing, once another amount on the stat has come, multiplies that amount,
         // which the first rise never did, and is undone by adding back what it took. Held with the first, the amount's end
         // would take back only itself and leave the rise's multiple of itself behind; in a place of its own, the amount's end
         // takes its multiple back through it, as through a rate past nothing that came after it. Later rises join it.
-        if (loss.LateOrder == 0 && (loss.IsTotal || 1 + rate <= 0))
+        if (loss.LateOrder == 0 && (loss.IsTotal || 1 + rate <= NextToNothing))
         {
             AddedAfter(unit, index, loss.Order, out var amountSince);
             loss.LateOrder = amountSince ? ++_made : 0;
@@ -505,18 +515,21 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             return;
         }
 
+        (loss.Before, loss.Each, loss.LastStacks) = (loss.Factor, rate / stacks, stacks);
         Multiply(unit, index, rate, ref loss);
         loss.Amount += before - Held(unit, index);
-        loss.IsTotal |= 1 + rate <= 0;
+        loss.IsTotal |= 1 + rate <= NextToNothing;
     }
 
-    private void Restore(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
+    private void Restore(Entity unit, int index, float shareOfStacks, int fallen, ref BuffStatLoss loss)
     {
         // The later rises first, so that the first rises' undo finds the stat as they left it.
         if (loss.LateOrder != 0)
             RestoreLate(unit, index, shareOfStacks, ref loss);
         var before = Held(unit, index);
-        if (loss.IsTotal)
+        if (loss.IsTotal && shareOfStacks < 1)
+            FallWithinLastRise(unit, index, shareOfStacks, fallen, ref loss);
+        else if (loss.IsTotal)
             AddStat(unit, index, loss.Amount * shareOfStacks);
         else
             Divide(unit, index, shareOfStacks, ref loss);
@@ -533,6 +546,29 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         // Once all given back it takes nothing more, and an amount that ends after it owes it no share.
         if (shareOfStacks >= 1)
             (loss.LateAmount, loss.LateFactor, loss.LateOrder) = (0, 1, 0);
+    }
+
+    /// <summary>
+    /// A rise multiplies by one plus its stacks' rate, so a share of what a rate past nothing took, as a share of its stacks,
+    /// is what the stacks left give only while it rose once: of rises a step apart, a fall within the last leaves the product
+    /// before it times what that rise's stacks left give (two rises of × 0 worn one gave back half the stat, of × −15 a stat
+    /// of 11300 where one alone gives −1500). The product is kept, so that an amount that ends under the rate takes back what
+    /// the stat holds of it.
+    /// </summary>
+    private void FallWithinLastRise(Entity unit, int index, float shareOfStacks, int fallen, ref BuffStatLoss loss)
+    {
+        if (loss.Before == 1 || fallen > loss.LastStacks || loss.Factor == 1)
+        {
+            AddStat(unit, index, loss.Amount * shareOfStacks);
+            loss.Factor += shareOfStacks * (1 - loss.Factor);
+            loss.LastStacks = 0;
+            return;
+        }
+
+        loss.LastStacks -= fallen;
+        var product = loss.Before * (1 + loss.LastStacks * loss.Each);
+        AddStat(unit, index, loss.Amount * (product - loss.Factor) / (1 - loss.Factor));
+        loss.Factor = product;
     }
 
     private void Multiply(Entity unit, int index, float rate, ref BuffStatLoss loss)
