@@ -72,6 +72,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5X3r50yRKPW1",
         // An elite whose chains start with a dying trigger on its Dead stage, which held it dying and counted for good.
         "6bIJcCh9V7n1",
+        // A monster whose chain waits, after its dying trigger, on damage that the dying never take.
+        "8Mw2A55QeD_1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -124,23 +124,57 @@ public sealed class TimedTriggerTests : RulesTest
         Assert.Equal((removed ? 0 : 1, false), (slow.Count, corpse.IsValid));
     }
 
-    // Stages: 0 Dying, 1 Dead, 2 both; null, a delay of 0.3 s. A dying trigger that can no longer fire does not hold the
-    // corpse, which a chain behind it could never let go; one still to come at the Dead stage fires once it is let go.
+    // Stages: 0 Dying, 1 Dead, 2 both. The next trigger: a delay of 0.3 s in chapter sub-type `arg` (0 any), a dying
+    // trigger of stage `arg`, or a kind that waits on what a dying unit never does or gets. A trigger that can no longer
+    // fire does not hold the corpse, which a chain behind it could never let go; one still to come at the Dead stage
+    // fires once it is let go. A kills-only dying trigger lets by a death of no damage, and the hold with it.
     [Theory]
-    [InlineData((byte)0, null, false, 1)]
-    [InlineData((byte)2, null, false, 1)]
-    [InlineData((byte)1, null, false, 0)]
-    [InlineData((byte)0, (byte)0, false, 0)]
-    [InlineData((byte)0, (byte)1, false, 1)]
-    [InlineData((byte)0, null, true, 0)]
-    public void ACorpseIsHeldOnlyByAChainThatCanStillGoOn(byte stage, byte? nextStage, bool givenWhileDying, int firings)
+    [InlineData((byte)0, TriggerType.None, (byte)0, false, 1)]
+    [InlineData((byte)2, TriggerType.None, (byte)0, false, 1)]
+    [InlineData((byte)1, TriggerType.None, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.Dying, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.Dying, (byte)1, false, 1)]
+    [InlineData((byte)0, TriggerType.None, (byte)0, true, 0)]
+    [InlineData((byte)0, TriggerType.None, (byte)3, false, 0)]
+    [InlineData((byte)0, TriggerType.TakenDamage, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.Hit, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.Move, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.Revive, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.HealthChange, (byte)0, false, 0)]
+    [InlineData((byte)0, TriggerType.None, (byte)0, false, 0, true)]
+    public void ACorpseIsHeldOnlyByAChainThatCanStillGoOn(
+        byte stage, TriggerType next, byte arg, bool givenWhileDying, int firings, bool killsOnly = false)
     {
         var unit = Battle.SpawnMonster();
         var corpse = unit.ToVersioned();
         if (givenWhileDying)
             unit.DeadFlag = DeadFlags.Dying;
-        var next = nextStage is { } dying ? Trigger(TriggerType.Dying, [dying]) : Delay(0.3f);
-        var probe = Watch(unit, Trigger(TriggerType.Dying, [stage]), next);
+        var armedNext = next switch
+        {
+            TriggerType.None => Trigger(TriggerType.None, [arg], fixs: [0.3f]),
+            TriggerType.Dying => Trigger(TriggerType.Dying, [arg]),
+            _ => Trigger(next),
+        };
+        var probe = Watch(unit, Trigger(TriggerType.Dying, [stage, killsOnly ? (byte)1 : (byte)0]), armedNext);
+
+        unit.DeadFlag = DeadFlags.Dying;
+        Battle.Step(10);
+
+        Assert.Equal((firings, false), (probe.Count, corpse.IsValid));
+    }
+
+    // A chain is held only from where it can still fire for the dying: once healed, it holds its corpse for the delay
+    // after the dying trigger; unhealed, it would never get past the heal.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AChainTakesItsHoldWhenItReachesItsDyingTrigger(bool healedFirst, int firings)
+    {
+        var unit = Battle.SpawnMonster();
+        var corpse = unit.ToVersioned();
+        var probe = Watch(unit, Trigger(TriggerType.TakenHeal), Trigger(TriggerType.Dying), Delay(0.3f));
+        if (healedFirst)
+            Heal(unit);
 
         unit.DeadFlag = DeadFlags.Dying;
         Battle.Step(10);

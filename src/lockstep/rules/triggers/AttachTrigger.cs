@@ -90,12 +90,20 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
         FireIfInChapter();
     }
 
+    /// <summary>Whether a firing is still to come: a delay yet to run out, or an interval, in a chapter where it fires.</summary>
+    internal bool MayStillFire =>
+        (_started ? !_interval.IsZero && !_interval.IsNever : !_delay.IsNever) && (FiresInChapter || FiresAfterAPass);
+
+    private bool FiresInChapter => _chapterSubType == AnyChapter ? !_passLevelTrigger : _chapterSubType == this.GetChapterSubType();
+
+    private bool FiresAfterAPass => _passLevelTrigger && this.GetChapterSubLv() >= FirstLevelAfterAPass;
+
     // The two conditions count separately: where both hold, the trigger fires twice.
     private void FireIfInChapter()
     {
-        if (_chapterSubType == AnyChapter ? !_passLevelTrigger : _chapterSubType == this.GetChapterSubType())
+        if (FiresInChapter)
             Fire();
-        if (_passLevelTrigger && this.GetChapterSubLv() >= FirstLevelAfterAPass)
+        if (FiresAfterAPass)
             Fire();
     }
 

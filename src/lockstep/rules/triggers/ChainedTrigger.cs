@@ -2,8 +2,8 @@ namespace GamePlay.Logic.Combat.Triggers;
 
 /// <summary>
 /// Arms an effect record's triggers one after the other, and fires once, with the last of them. If a trigger follows a
-/// dying trigger, the chain keeps its unit from becoming dead until it is through, or until it arms a dying trigger
-/// that the hold would keep from firing.
+/// dying trigger, the chain keeps its unit from becoming dead until it is through, while its armed trigger can still
+/// fire for a dying unit.
 /// </summary>
 public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef>
 {
@@ -28,6 +28,9 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         _hasTriggerAfterDyingTrigger |= _triggers is [.., DyingTrigger];
         _triggers.Add(trigger);
         trigger.OnTrigger += OnTriggerred;
+        // A death that a kills-only dying trigger lets by is the only one it meets; held for it, the unit would stay dying.
+        if (trigger is DyingTrigger dying)
+            dying.PassedOver = HoldWhileArmedCanFire;
     }
 
     /// <summary>What the armed trigger reports to: it is dropped, and the next one is armed.</summary>
@@ -39,8 +42,7 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         fired.GiveBack();
         if (_triggers.Count > 0)
         {
-            if (Owner is IDestroyable unit && ArmedCannotFireWhileHeld(unit))
-                StopDelayingDeath();
+            HoldWhileArmedCanFire();
             _triggers[0].Attach(Owner!);
             return;
         }
@@ -55,12 +57,7 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         if (_triggers.Count == 0)
             return;
 
-        if (_hasTriggerAfterDyingTrigger && eventHubOwner is IDestroyable unit && !ArmedCannotFireWhileHeld(unit))
-        {
-            unit.DyingEffects |= DyingEffects.HasPendingTriggers;
-            DelaysDeath = true;
-        }
-
+        HoldWhileArmedCanFire();
         _triggers[0].Attach(eventHubOwner);
     }
 
@@ -82,14 +79,37 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         _hasTriggerAfterDyingTrigger = false;
     }
 
+    // Held by the chain from its first trigger on, a unit whose armed trigger never comes for the dying would stay dying
+    // and counted for good. So the hold is taken and let go as each trigger is armed, and only kept while it can fire.
+    private void HoldWhileArmedCanFire()
+    {
+        if (!_hasTriggerAfterDyingTrigger || Owner is not IDestroyable unit)
+            return;
+
+        if (ArmedCannotFireWhileHeld(unit))
+        {
+            StopDelayingDeath();
+            return;
+        }
+
+        unit.DyingEffects |= DyingEffects.HasPendingTriggers;
+        DelaysDeath = true;
+    }
+
     /// <summary>
-    /// A dying trigger armed on a unit that the chain holds back from death can never fire: its Dying stage is past, or
-    /// not watched, and its Dead stage waits on the hold itself. Held on, the unit would stay dying and counted for good,
-    /// so the chain holds it only while the armed trigger can still come.
+    /// Whether the armed trigger cannot fire for a unit that the chain holds back from death. Time passes for the dying,
+    /// so a timer still to fire can. A dying trigger can only while its unit lives to enter the Dying stage: its Dead
+    /// stage waits on the hold itself, and fires once it is let go. Every other kind waits on what a dying unit is not
+    /// sure to meet: a hit, damage, a heal, a move, a pick-up, a buff, an ability, a spawn, a count, an edge or a health
+    /// mark; it stays armed, and a revive keeps its unit by a flag of its own.
     /// </summary>
-    private bool ArmedCannotFireWhileHeld(IDestroyable unit) =>
-        _triggers is [DyingTrigger armed, ..]
-        && (unit.DeadFlag != DeadFlags.Alive || (armed.TriggerFlag & DyingTrigger.TriggerFlags.Dying) == 0);
+    private bool ArmedCannotFireWhileHeld(IDestroyable unit) => _triggers switch
+    {
+        [AttachTrigger timer, ..] => !timer.MayStillFire,
+        [DyingTrigger armed, ..] =>
+            unit.DeadFlag != DeadFlags.Alive || (armed.TriggerFlag & DyingTrigger.TriggerFlags.Dying) == 0,
+        _ => true,
+    };
 
     private static bool IsDelayedByAChain(IDestroyable unit) =>
         unit is IEffectsOwner owner && owner.Effects.Exists(static effect => effect is TriggerEffectBase { DelaysDeath: true });

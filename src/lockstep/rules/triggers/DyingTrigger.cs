@@ -38,7 +38,11 @@ public sealed class DyingTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
         base.ResetData();
         TriggerFlag = TriggerFlags.Dying;
         _killsOnly = false;
+        PassedOver = null;
     }
+
+    /// <summary>Told when a death passes by unfired: a chain that holds the unit for this trigger lets go of it.</summary>
+    internal Action? PassedOver;
 
     protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
@@ -46,5 +50,7 @@ public sealed class DyingTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
         var diedWithoutDamage = args is [false, ..];
         if (!(_killsOnly && diedWithoutDamage))
             Fire(sender, typedEvent, args);
+        else
+            PassedOver?.Invoke();
     }
 }
