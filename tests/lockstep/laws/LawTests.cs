@@ -68,6 +68,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "2GvObLku1sA1",
         // A screen-bound bullet that walks while the bullet it follows flies on, and goes with that one once its walk ends.
         "bGdegZf1rXE1",
+        // A bullet carried far by the one it follows, freed where it stands when that one ends.
+        "2pkZWuS5LaA1",
         // An ability given twice in one step, whose second buff ran out as it came and kept out the first's again with its tag.
         "5X3r50yRKPW1",
         // An elite whose chains start with a dying trigger on its Dead stage, which held it dying and counted for good.

@@ -77,13 +77,23 @@ public sealed partial class Laws
 
         var reaches = BulletReaches(battle);
         var offsets = new Dictionary<Versioned<Bullet>, long>();
+        var carried = new List<(Versioned<Bullet>, BulletPlace)>();
         foreach (var (bullet, place) in reaches)
         {
             var withParent = FlownWithItsParent(bullet, reaches, offsets);
             if (Farther(place.Position, fix2.zero, place.Bound) && !withParent)
                 Break("1 finite and placed", frame, $"BulletDef {bullet.ValidValue?.DefId} flies at {place.Position}");
+            // A bullet that its parent carried far is freed where it stands when that one ends, and flies on from there at
+            // its own speed: its bound follows it, or the step after its parent's end breaks the law where it was carried.
+            // The parent may carry it a step more, as far as the last, in the step that it ends.
+            var carriedStep = _reaches.TryGetValue(bullet, out var before) ? Distance(place.Position, before.Position) : 0;
+            var far = Distance(place.Position, fix2.zero) + carriedStep + BulletReach(bullet.ValidValue!.Def);
+            if (withParent && far > place.Bound)
+                carried.Add((bullet, place with { Bound = far }));
         }
 
+        foreach (var (bullet, place) in carried)
+            reaches[bullet] = place;
         _reaches = reaches;
         _offsets = offsets;
         _unitReaches = unitReaches;
@@ -224,6 +234,9 @@ public sealed partial class Laws
 
     private static bool Farther(fix2 position, fix2 from, long reach) =>
         (long)fix.Abs(position.x - from.x) > reach || (long)fix.Abs(position.y - from.y) > reach;
+
+    private static long Distance(fix2 position, fix2 from) =>
+        Math.Max((long)fix.Abs(position.x - from.x), (long)fix.Abs(position.y - from.y));
 
     /// <summary>Where a bullet stands, how far from it a bullet it makes may be, and how far from the map centre it may be.</summary>
     private sealed record BulletPlace(fix2 Position, long Step, long Bound);

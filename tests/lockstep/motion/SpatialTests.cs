@@ -160,8 +160,12 @@ public sealed class SpatialTests
         Assert.Equal(new Transform2D(V(6, 5), 1, 2), child.WorldTransform);
         Assert.Empty(parent.Children);
 
+        // The parent's reset frees the child where it stands, not at its offset read as a world place, and does so
+        // before the parent leaves its own parent, which would move it.
+        next.SetParent(new Body(0, 0) { WorldTransform = new(V(10, 10), 0, 1) }, keepWorldTransform: true);
         next.DisableTransform();
-        Assert.Equal(new Transform2D(V(9, 4), -2, fix.Half), child.WorldTransform);
+        Assert.Null(child.ParentTransform);
+        Assert.Equal(new Transform2D(V(6, 5), 1, 2), child.WorldTransform);
     }
 
     [Theory]

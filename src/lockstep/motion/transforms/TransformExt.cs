@@ -53,23 +53,38 @@ public static class TransformExt
     }
 
     /// <summary>
-    /// Resets the transform for reuse. Former children keep their local values, which now read as world values.
+    /// Resets the transform for reuse. Former children stay where they are: a child that kept its local values would read
+    /// them as world values and jump by its parent's place, so a bullet that followed another across the map went to its
+    /// offset from the map's centre when that one ended.
     /// </summary>
     public static void DisableTransform(this ITransform t)
     {
-        foreach (var child in t.Children)
-            child.ParentTransform = null;
-
-        t.Children.Clear();
+        FreeChildren(t);
         t.WorldTransform = Transform2D.Default;
         t.TransformFlags = TransformFlags.MapAreaLimit;
     }
 
-    /// <summary>Leaves the parent and resets the transform for reuse.</summary>
+    /// <summary>
+    /// Leaves the parent and resets the transform for reuse. The children are freed first, while this one still stands
+    /// where its own parent puts it: freed after it left, they would stand by its local values read as a world place.
+    /// </summary>
     public static void DisableTransform(this IHierarchyTransform t)
     {
+        FreeChildren(t);
         t.ClearParent();
         DisableTransform((ITransform)t);
+    }
+
+    private static void FreeChildren(ITransform t)
+    {
+        foreach (var child in t.Children)
+        {
+            var world = child.WorldTransform;
+            child.ParentTransform = null;
+            child.WorldTransform = world;
+        }
+
+        t.Children.Clear();
     }
 
     private static fix InheritedRotation(IHierarchyTransform child, in Transform2D parent) =>
