@@ -122,6 +122,35 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     /// <summary>
+    /// A stat shield gains a share for each stack its buff gains, however many come in one step, and nothing when a stack
+    /// runs out: losing a stack never raises the shield, nor a part of it spent.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 0, 1, 1, 0, 3, 75)] // three stacks from the start
+    [InlineData(1, 0, 3, 1, 0, 3, 75)] // three adds in one step
+    [InlineData(1, 0, 1, 3, 0, 3, 75)] // three adds a step apart
+    [InlineData(3, 2, 1, 1, 0, 2, 75)] // a stack runs out, 3 to 2
+    [InlineData(3, 2, 1, 1, 60, 2, 15)] // the same after a hit spent most of it
+    public void AStatShieldGainsAShareForEachStackGainedAndNothingWhenOneRunsOut(
+        byte initial, byte floor, int addsInOneStep, int steps, float hit, int stacks, float shield)
+    {
+        var def = floor == 0 ? Lasting with { StackInit = initial } : Lasting with { StackInit = initial, MinStackCount = floor, Duration = 1 };
+        var buff = Define(def, new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f });
+        for (var step = 0; step < steps; step++)
+        {
+            for (var add = 0; add < addsInOneStep; add++)
+                Request(buff, Hero);
+            Step();
+        }
+
+        if (hit > 0)
+            Hurt(hit);
+        Seconds(1.5f);
+
+        Assert.Equal((stacks, shield, 100f), (Stacks(buff), Entities.Get<AttrShield>(Hero).RemainShield, Hp));
+    }
+
+    /// <summary>
     /// A stat-shield buff given in the steps after a hit used the unit's shield up, again or beside the spent one, comes with
     /// a whole shield, as it does once the spent buff has gone: neither the add nor its refill may be taken away by the
     /// removal that the spent shield asks for.

@@ -71,13 +71,20 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     internal static bool IsSpentShield(EntityManager entities, Buff buff) =>
         entities.Has<BuffAttrShield>(buff.Entity) && entities.TryGet<AttrShield>(buff.Target, out var shield) && shield.RemainShield == 0;
 
-    /// <summary>The points that the buff's stack change of this update adds to its unit's shield; 0 when it adds none.</summary>
+    /// <summary>
+    /// The points that the buff's stack change of this update adds to its unit's shield; 0 when it adds none. A share for
+    /// each stack gained, where one share for any change made losing a stack raise the shield and gave three stacks that
+    /// came in one update the worth of one. A fall takes nothing away: hits spend the shield and every stat-shield buff on
+    /// the unit fills it, so no point left is the lost stack's own, and one taken down to 0 would read as used up and end
+    /// the stacks still held; the buff's end takes the shield whole.
+    /// </summary>
     private float Refill(Buff buff)
     {
-        if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
+        var gained = buff.Data.StackCount - buff.Data.LastStackCount;
+        if (!buff.StacksChanged || buff.IsEnding || gained <= 0 || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
             return 0;
         var effect = buff.Effect<BuffAttrShield>();
-        return StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
+        return StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param * gained;
     }
 
     private bool IsBeingRefilled(Entity unit)
