@@ -432,13 +432,14 @@ public sealed class DamagedRecordTests : BattleFixture
             "Command 4 needs two values, has one"),
         ["cast bar without the row it jumps to"] = ScriptRow(Cmd.ReleaseProgress, "3", "Command 44 needs two values, has one"),
         ["channel bar without its ability"] = ScriptRow(Cmd.GuideProgress, "3,2", "Command 45 needs three values, has two"),
-        // Its ability's id read as a whole number as the row ran, and threw at every play of it.
+        // Each read both entries as whole numbers as the row ran, and threw at every play of it.
         ["buff change of an operation that is not a whole number"] = ScriptRow(Cmd.BuffChange, "0.5,11",
             "Command 30 entry 0 must be a whole number, is '0.5'"),
         ["hero's buff change of a buff that is not a whole number"] = ScriptRow(Cmd.PlayerBuffChange, "1,1.5",
             "Command 33 entry 1 must be a whole number, is '1.5'"),
         ["hero's ability change of an ability that is not a whole number"] = ScriptRow(Cmd.PlayerAbilityChange, "1,1.5",
             "Command 34 entry 1 must be a whole number, is '1.5'"),
+        // Its ability's id read as a whole number as the row ran, and threw at every play of it.
         ["removal of an ability that is not a whole number"] = ScriptRow(Cmd.RemoveAbility, "0.5,1,1",
             "Command 16 entry 0 must be a whole number, is '0.5'"),
     };

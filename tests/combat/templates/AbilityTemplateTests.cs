@@ -147,6 +147,30 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Assert.Equal(["BossActionDef 2 Arg: Command 30 entry 1 must be a whole number, is 'x'"], TakeErrors());
     }
 
+    /// <summary>
+    /// A script row that the load keeps, as it does nothing when it runs, yet whose entry the walk reads is not a whole
+    /// number or is missing: the walk names the row and goes on with the next.
+    /// </summary>
+    [Theory]
+    [InlineData(Cmd.BuffChange, "1,x,3")]
+    [InlineData(Cmd.BuffChange, "5")]
+    [InlineData(Cmd.PlayerAbilityChange, "40")]
+    public void AScriptRowWhoseWalkedEntryIsNoWholeNumberIsNamedByTheWalk(Cmd command, string arg)
+    {
+        AddRecords(new AbilityDef { Id = 1, BuffId = [4] }, new BuffDef { Id = 4, EffectId = [53] },
+            new BuffExecuteActionDef { Id = 53, Groups = [7] }, new BuffDef { Id = 41 });
+        Loader.Scripts[7] =
+        [
+            new BossActionDef { Id = 2, Command = (int)command, Arg = arg },
+            new BossActionDef { Command = (int)Cmd.PlayerBuffChange, Arg = "1,41" },
+        ];
+
+        var found = CombatUtils.GetDependencies(1, 0, 0);
+
+        Assert.Equal([41], found.BuffsOf(0).Select(def => def.Id));
+        Assert.Equal(["BossActionDef.2参数解析失败"], TakeErrors());
+    }
+
     [Fact]
     public void TheWalkAllows103StepsAndNamesTheRecordItStoppedAt()
     {

@@ -190,9 +190,14 @@ internal sealed partial class DependencyWalk
         }
     }
 
+    /// <remarks>
+    /// An entry that is missing does not parse either: the load keeps a change of one entry, which does nothing as it runs,
+    /// and reading past its end threw out of the ability's load.
+    /// </remarks>
     private static void PushArgument(Stack<int> stack, IBossActionDef action, int position)
     {
-        if (int.TryParse(action.Arg.Split(',')[position], CultureInfo.InvariantCulture, out var id))
+        var pieces = action.Arg.Split(',');
+        if (position < pieces.Length && int.TryParse(pieces[position], CultureInfo.InvariantCulture, out var id))
             stack.Push(id);
         else
             Log.Error($"{action.GetType().Name}.{action.Id}参数解析失败");
