@@ -114,6 +114,25 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     /// <summary>
+    /// A rate of × 0.5 on 100 attack, another buff's amount of 10, then the rate raised once a passive bonus has made its
+    /// rise leave next to nothing (× 1e−4): the amount's end leaves what the rate alone gives, and the rate's the attack whole.
+    /// </summary>
+    [Fact]
+    public void AnAmountBeforeALaterRiseToNextToNothingTakesBackWhatItMultiplied()
+    {
+        Entities.Add(Unit, new StatPlayer());
+        var rate = Give(Define(Scales(StatIndex.Atk, -0.5f)));
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        Entities.Ref<StatPlayer>(Unit).PsvSklIncRate = 0.9998f;
+        Give(rate);
+
+        Take(amount);
+        Assert.Equal(0.005f, Stats.Atk.Normal, 0.001f);
+        Take(rate);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
     /// A rate of × 1.2e−7 on 100 attack and another buff's amount of 10, the rate given first or second, either ending first:
     /// the one left stands as it alone gives, and once both have ended the attack is whole. Given after the rate, the amount
     /// sits beside what the stat keeps of it, too little for a division to find it again.
