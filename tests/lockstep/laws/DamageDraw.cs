@@ -25,12 +25,15 @@ public sealed record DamagedBattle(DrawnBattle Battle, IConfig Record, string Fi
     public string Named => $"{RecordDraw.KindName(Record)} {Record.Id} {Field}: ";
 
     /// <summary>
-    /// Lists whose lengths a rule holds to each other, worded on one of them: a bullet choice's weights (its Bytes) are
-    /// counted against its bullets (its Ints), so a short Ints is named by the line on the Bytes.
+    /// Fields that a rule holds to each other, worded on one of them, since a rule over a pair cannot tell which of the
+    /// two was damaged: a bullet choice's weights (its Bytes) are counted against its bullets (its Ints), so a short Ints
+    /// is named by the line on the Bytes; an attribute's Max is measured against its Min, so a Min raised past the Max is
+    /// named by the line on the Max.
     /// </summary>
     private static readonly Dictionary<(string Kind, string Field), string> Partners = new()
     {
         [("ShooterEffectDef", "Ints")] = "Bytes",
+        [("AttrDef", "Min")] = "Max",
     };
 
     /// <summary>Whether a line of the load names the damaged field, or the partner that its rule measures it against.</summary>

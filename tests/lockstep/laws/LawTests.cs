@@ -76,6 +76,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "6bIJcCh9V7n1",
         // A monster whose chain waits, after its dying trigger, on damage that the dying never take.
         "8Mw2A55QeD_1",
+        // An attribute whose Min is raised past its Max, named by the line on the Max that the rule measures against it.
+        "c-rNRJmdYI_1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
