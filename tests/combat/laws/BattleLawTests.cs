@@ -178,6 +178,17 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         // distance, and a chain ran off the map.
         ["bullets that carry their own weapon and follow their owner's place"] = ([new AbilityDef { Id = 13, BulletId = 11, ShooterId = 11 }, new BulletShooterDef { Id = 11, ShootCd = 1, SourceTranslation = 11 },
             new BulletDef { Id = 11, Speed = 1, TransformSyncMode = 1, AbilityCarry = 13, Camp = 3 }], new HostPlay(8, [])),
+        // The same, mirrored and turning with its owner: its offset taken in the owner's turned frame and added back mirrored,
+        // each link stood on the far side of its owner once that faced left, and the chain ran off the map.
+        ["bullets that carry their own weapon and follow their owner mirrored"] = ([new AbilityDef { Id = 11 }, new AbilityDef { Id = 13, BulletId = 12, ShooterId = 11 },
+            new BulletShooterDef { Id = 11, ShootCd = 1.8f, ShootMode = 1, SourceTranslation = 11 },
+            new BulletDef { Id = 12, Speed = 0.4f, TransformSyncMode = 2, Effects = [11, 13], BuffId = [12], BulletWhenDestroy = [11], AbilityCarry = 13, VisualScale = 2.5f,
+                CanRotate = 2, OffEffectHide = 12, IgnoreFadeScale = [11], RenderOrder = 3, SpawnAudio = 4, HitAudio = 12, HitTargetVfxModel = 12, HitBulletVfxRotate = 13 },
+            new MonsterDef { Id = 13, Type = 1, ActionGroup = [13, 11, 13], Hp = 2, Atk = 1, KbRstRate = 1.3f, Skill = [11, 0, 12], Abilities = [11, 13], CollisionDiameter = 0.5f,
+                ModelId = BattleFixture.PlainModelId, ModelScale = -1.1f, AttackPriority = 1, SkillGroupAddDamage = [-1, 0.6f, 0.5f, 2.5f, 0, 1.8f, 0, 1.6f] },
+            new MonsterConfigDef { Id = 12, StartTime = 3, Duration = 3, Monster = 13, Num = [1], AreaId = RecordDraw.RingArea, InteractiontType = 13, HpFactor = -0.7f,
+                AtkFactor = 1.8f, MonsterAi = [12, 12, 12], TowerAtt = 4, SpawnWaveProgress = 11 }],
+            new HostPlay(7, [], [2, 16, 13])),
         // Each carried weapon asks for its shot's sound: with sound off, every request stayed for the rest of the battle.
         ["bullets that carry their own weapon, its shot with a sound"] = ([new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
             new BulletShooterDef { Id = 11, ShootAudio = 13 }, new BulletDef { Id = 12, AbilityCarry = 11 }], new HostPlay(7, [])),

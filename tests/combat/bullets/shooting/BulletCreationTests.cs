@@ -58,6 +58,25 @@ public sealed class BulletCreationTests : ShootingScene
         Near(3, 1, WorldPositionOf(bullet));
     }
 
+    // A mirrored follower is placed at its owner plus its offset with x mirrored by the owner's facing; its offset is taken
+    // that way too, so it first stands where it was fired whichever way its owner faces or turns.
+    [Theory]
+    [InlineData(90)]
+    [InlineData(270)]
+    [InlineData(-42)]
+    public void AMirroredFollowerFirstStandsWhereItWasFired(float ownerRotation)
+    {
+        var template = Load(new() { Id = 300003, Speed = 10, HitRange = [1], MaxLifetime = 2, TransformSyncMode = 2, CanRotate = 2 });
+        Entities.Set(Owner, new WorldTransform { Position = new(1, 1), Rotation = ownerRotation });
+
+        var bullet = BulletUtils.CreateBullet(
+            Entities, template, Shooter().With<SyncSourceRotation>(), Vector2.Zero, new(3, 2), Vector2.Zero, 0, new(Owner),
+            new StatSource { Value = Owner }, Entity.Null, default);
+        Run<SyncWithSourceEntitySystem>();
+
+        Near(3, 2, WorldPositionOf(bullet));
+    }
+
     [Fact]
     public void ShooterEffectsAddWhatTheTemplateLacks()
     {
