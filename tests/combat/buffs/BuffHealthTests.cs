@@ -234,22 +234,27 @@ public sealed class BuffHealthTests : BuffFixture
     /// alone gives, or what a hit left of it when that is less, whichever ends first.
     /// </summary>
     [Theory]
-    [InlineData(true, 0, 25)]
-    [InlineData(false, 0, 75)]
-    [InlineData(true, 50, 25)]
-    [InlineData(true, 90, 10)]
-    [InlineData(false, 10, 75)]
-    public void AStatShieldThatOutlivesOneOfItsBuffsHoldsWhatTheOtherAloneGives(bool threeEndFirst, float hitBefore, float left)
+    [InlineData(true, 0, false, 25)]
+    [InlineData(false, 0, false, 75)]
+    [InlineData(true, 50, false, 25)]
+    [InlineData(true, 90, false, 10)]
+    [InlineData(false, 10, false, 75)]
+    [InlineData(true, 0, true, 50)] // the one left gains a stack in the step the other ends
+    public void AStatShieldThatOutlivesOneOfItsBuffsHoldsWhatTheOtherAloneGives(bool threeEndFirst, float hitBefore, bool gainBeside, float left)
     {
         int StatShield(byte stacks) =>
             Define(Lasting with { StackInit = stacks }, new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f });
         var (three, one) = (Give(StatShield(3), Hero), Give(StatShield(1), Hero));
         if (hitBefore > 0)
             Hurt(hitBefore);
-        Take(threeEndFirst ? three : one, Hero);
+        var (ending, lasting) = threeEndFirst ? (three, one) : (one, three);
+        if (gainBeside)
+            Request(lasting, Hero);
+        Take(ending, Hero);
         Step(3);
 
-        Assert.Equal((left, threeEndFirst ? 1 : 3), (Entities.Get<AttrShield>(Hero).RemainShield, Stacks(threeEndFirst ? one : three)));
+        var stacks = (threeEndFirst ? 1 : 3) + (gainBeside ? 1 : 0);
+        Assert.Equal((left, stacks), (Entities.Get<AttrShield>(Hero).RemainShield, Stacks(lasting)));
         Hurt(30);
         Assert.Equal(100 - Math.Max(0, 30 - left), Hp);
     }
