@@ -200,6 +200,18 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Equal(beside ? 15f : null, Entities.TryGet<AttrShield>(Hero, out var shield) ? shield.RemainShield : (float?)null);
     }
 
+    /// <summary>A stat-shield buff worth nothing outlives the shield of one beside it, rather than ending as if used up.</summary>
+    [Fact]
+    public void AStatShieldWorthNothingLastsWhenTheShieldBesideItEnds()
+    {
+        var worthless = Give(Define(new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0 }), Hero);
+        var full = Give(Define(new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f }), Hero);
+        Take(full, Hero);
+        Step(3);
+
+        Assert.Equal((1, false), (Stacks(worthless), Entities.Has<AttrShield>(Hero)));
+    }
+
     [Fact]
     public void StatShieldsFillOneShieldThatOutlastsItsMakerAndEndsThemAllWhenUsedUp()
     {
@@ -208,13 +220,43 @@ public sealed class BuffHealthTests : BuffFixture
         Request(maker, Hero);
         Give(other, Hero);
         Take(maker, Hero);
-        Hurt(49);
+        Hurt(24);
         Step(3);
         Assert.Equal((100, 1, 1), (Hp, Stacks(other), Entities.Get<AttrShield>(Hero).RemainShield));
 
         Hurt(1);
         Step(3);
         Assert.Equal((0, false), (Stacks(other), Entities.Has<AttrShield>(Hero)));
+    }
+
+    /// <summary>
+    /// Of two stat-shield buffs, one of three stacks and one of one, the one left when the other ends holds the shield it
+    /// alone gives, or what a hit left of it when that is less, whichever ends first.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0, false, 25)]
+    [InlineData(false, 0, false, 75)]
+    [InlineData(true, 50, false, 25)]
+    [InlineData(true, 90, false, 10)]
+    [InlineData(false, 10, false, 75)]
+    [InlineData(true, 0, true, 50)] // the one left gains a stack in the step the other ends
+    public void AStatShieldThatOutlivesOneOfItsBuffsHoldsWhatTheOtherAloneGives(bool threeEndFirst, float hitBefore, bool gainBeside, float left)
+    {
+        int StatShield(byte stacks) =>
+            Define(Lasting with { StackInit = stacks }, new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f });
+        var (three, one) = (Give(StatShield(3), Hero), Give(StatShield(1), Hero));
+        if (hitBefore > 0)
+            Hurt(hitBefore);
+        var (ending, lasting) = threeEndFirst ? (three, one) : (one, three);
+        if (gainBeside)
+            Request(lasting, Hero);
+        Take(ending, Hero);
+        Step(3);
+
+        var stacks = (threeEndFirst ? 1 : 3) + (gainBeside ? 1 : 0);
+        Assert.Equal((left, stacks), (Entities.Get<AttrShield>(Hero).RemainShield, Stacks(lasting)));
+        Hurt(30);
+        Assert.Equal(100 - Math.Max(0, 30 - left), Hp);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     private readonly HashSet<Entity> _revived = [];
     private readonly OrderedDictionary<Entity, InlineList31<int>> _granted = [];
     private readonly List<Entity> _immune = [];
+    private readonly List<Entity> _outlived = [];
 
     private bool TracksRevives => World.GetSystem<ChallengeDataCollectSystem>().IsHavePlayerUsedRevive;
 
@@ -49,11 +50,18 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_AttrShield()
     {
+        _outlived.Clear();
         Each(BuffsWith<BuffAttrShield>(), this, static (self, buff) =>
         {
             // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
-            if (buff.Fell && buff.IsEnding && !self.IsGivenByAnother<BuffAttrShield>(buff))
-                self.Commands.Remove<AttrShield>(buff.Target);
+            if (buff.Fell && buff.IsEnding)
+            {
+                if (!self.IsGivenByAnother<BuffAttrShield>(buff))
+                    self.Commands.Remove<AttrShield>(buff.Target);
+                else if (!self._outlived.Contains(buff.Target))
+                    self._outlived.Add(buff.Target);
+            }
+
             // A share worth nothing gives no shield: one of 0 would read as used up and end the buff, its other effects and
             // another stat-shield buff's full shield with it, at once; one below 0 would add to the next hit.
             var points = self.Refill(buff);
@@ -65,6 +73,37 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
                 self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
             self.Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
         });
+        foreach (var unit in _outlived)
+            KeepOnlyWhatIsHeld(unit);
+    }
+
+    /// <summary>
+    /// Cuts a shield that outlived one of its buffs down to what the buffs still on the unit give: kept whole, it would
+    /// hold the ended buff's shares for as long as any other stat-shield buff lasts. A shield spent below that stays; one
+    /// the rest give nothing to goes, as it would never have come from them alone. After the refills of the update, so
+    /// that stacks gained beside the end count once.
+    /// </summary>
+    private void KeepOnlyWhatIsHeld(Entity unit)
+    {
+        if (!Entities.Has<AttrShield>(unit) || !Entities.TryGet<StatBasic>(unit, out var stats))
+            return;
+        var held = 0f;
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (!Entities.Has<BuffAttrShield>(child.Value) || !Entities.Has<BuffData>(child.Value))
+                continue;
+            var buff = new Buff(Entities, child.Value);
+            var effect = buff.Effect<BuffAttrShield>();
+            var share = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
+            if (!buff.IsEnding && share > 0)
+                held += share * buff.Data.StackCount;
+        }
+
+        ref var shield = ref Entities.Ref<AttrShield>(unit);
+        if (held > 0)
+            shield.RemainShield = Math.Min(shield.RemainShield, held);
+        else
+            Commands.Remove<AttrShield>(unit);
     }
 
     /// <summary>Whether the buff is a stat-shield buff whose unit's shield is used up, and so is to end.</summary>
