@@ -136,8 +136,12 @@ public sealed class ViewTests : ClientTest
         Assert.Null(hat.ParentView);
         Assert.Same(cape, Assert.Single(parent.ChildrenView!));
 
+        // The cape is let go where it is shown, not at its offset from the parent read as a world place.
+        parent.WorldTransform = new ViewTransform2D(new Vector2(40, 30), 0, 2f);
+        var shown = cape.WorldTransform;
         parent.Dispose();
         Assert.Equal((null, null), (cape.ParentView, parent.ChildrenView));
+        Assert.Equal(shown, cape.WorldTransform);
     }
 
     /// <summary>"hurt" is not in the sheet; the view is told to show "die" for it.</summary>

@@ -210,6 +210,43 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 1 bounds a bullet that another carried far, once that one ends, to a step of the carry and its own reach from
+    /// where it was freed: a pellet that a dart carried 1,000 a step to 2,000 may fly on to 3,000, but not be found on the
+    /// far side of the map, nor past the carry and its reach. While the dart lives, the pellet is bound to its reach of it.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 3_000, 0, false)]
+    [InlineData(true, -2_000, 0, true)]
+    [InlineData(true, 3_500, 0, true)]
+    [InlineData(false, 2_000, 300, false)]
+    [InlineData(false, 2_000, 600, true)]
+    public void TheFiniteLawBoundsAFreedBulletFromWhereItWasFreed(bool dartEnds, int x, int y, bool breaks)
+    {
+        var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
+        using var battle = new TestBattle(pellet, dart).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        var carrier = ShooterUtils.SpawnBullet(new(hero, null, dart));
+        var carried = ShooterUtils.SpawnBullet(new(hero, null, pellet));
+        carried.SetParent(carrier, keepWorldTransform: true);
+        var laws = new Laws();
+        laws.After(battle, 0);
+        foreach (var step in new[] { 1, 2 })
+        {
+            carrier.WorldTransform = carrier.WorldTransform with { Position = V(1_000 * step, 0) };
+            laws.After(battle, step);
+        }
+
+        if (dartEnds)
+            carrier.Discard();
+        carried.WorldTransform = carried.WorldTransform with { Position = V(x, y) };
+        laws.After(battle, 3);
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 3: BulletDef 1 flies at {{{x}, {y}}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
     /// Law 1 lets a unit whose record leaves out the map's limit walk off the map, a step of its speed each step: a monster
     /// of speed 10,000 may be 500 out after one step, not 5,000, and no farther after standing still for 300 steps. One
     /// that the map holds may not be 500 out.

@@ -81,15 +81,16 @@ public sealed partial class Laws
         foreach (var (bullet, place) in reaches)
         {
             var withParent = FlownWithItsParent(bullet, reaches, offsets);
-            if (Farther(place.Position, fix2.zero, place.Bound) && !withParent)
+            if (Farther(place.Position, fix2.zero, place.Bound) && !withParent && !WithinWhereFreed(place))
                 Break("1 finite and placed", frame, $"BulletDef {bullet.ValidValue?.DefId} flies at {place.Position}");
             // A bullet that its parent carried far is freed where it stands when that one ends, and flies on from there at
-            // its own speed: its bound follows it, or the step after its parent's end breaks the law where it was carried.
-            // The parent may carry it a step more, as far as the last, in the step that it ends.
+            // its own speed. The parent may carry it a step more, as far as the last, in the step that it ends; so the place
+            // it may be freed at is kept at each step it goes with its parent, and bounds it only once that parent is gone.
+            if (!withParent || bullet.ValidValue!.ParentTransform is not Bullet parent)
+                continue;
             var carriedStep = _reaches.TryGetValue(bullet, out var before) ? Distance(place.Position, before.Position) : 0;
-            var far = Distance(place.Position, fix2.zero) + carriedStep + BulletReach(bullet.ValidValue!.Def);
-            if (withParent && far > place.Bound)
-                carried.Add((bullet, place with { Bound = far }));
+            var freed = new Around(place.Position, carriedStep + BulletReach(bullet.ValidValue.Def));
+            carried.Add((bullet, place with { Carried = new(parent.ToVersioned(), freed) }));
         }
 
         foreach (var (bullet, place) in carried)
@@ -167,7 +168,7 @@ public sealed partial class Laws
         {
             var (versioned, own) = (bullet.ToVersioned(), BulletReach(bullet.Def));
             if (_reaches.TryGetValue(versioned, out var before))
-                reaches[versioned] = before with { Position = bullet.WorldTransform.Position };
+                reaches[versioned] = Freed(before) with { Position = bullet.WorldTransform.Position };
             else if (!Farther(bullet.SpawnPos, fix2.zero, TestBattle.MapRadius + own))
                 reaches[versioned] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), TestBattle.MapRadius + own);
             else
@@ -186,8 +187,10 @@ public sealed partial class Laws
                 // The bullet that made it, where that one is named and within a step of it, answers for it: the nearest
                 // bound of any other may be that of a bullet the map holds which happens to stand beside a far maker.
                 var maker = bullet.SpawnBy.ValidValue is Bullet by && (reaches.TryGetValue(by.ToVersioned(), out var own) || _reaches.TryGetValue(by.ToVersioned(), out own))
-                    && !Farther(bullet.SpawnPos, own.Position, own.Step) ? own.Bound : makers.Min(place => place.Bound);
-                reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), maker + BulletReach(bullet.Def));
+                    && !Farther(bullet.SpawnPos, own.Position, own.Step) ? own : makers.MinBy(place => place.Bound)!;
+                // One made by a freed bullet may fly its own reach farther from where that one was freed.
+                var around = maker.Freed is { } freed ? freed with { Reach = freed.Reach + BulletReach(bullet.Def) } : null;
+                reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), maker.Bound + BulletReach(bullet.Def), around);
                 return true;
             });
             if (placed > 0)
@@ -238,8 +241,26 @@ public sealed partial class Laws
     private static long Distance(fix2 position, fix2 from) =>
         Math.Max((long)fix.Abs(position.x - from.x), (long)fix.Abs(position.y - from.y));
 
-    /// <summary>Where a bullet stands, how far from it a bullet it makes may be, and how far from the map centre it may be.</summary>
-    private sealed record BulletPlace(fix2 Position, long Step, long Bound);
+    /// <summary>
+    /// The place that bounds a bullet its parent freed, once that parent is gone; a parent that still lives bounds its child
+    /// by the offset alone, however far it carried it.
+    /// </summary>
+    private static BulletPlace Freed(BulletPlace before) =>
+        before.Carried is { } carry && !carry.Parent.IsValid ? before with { Freed = carry.Place, Carried = null } : before with { Carried = null };
+
+    private static bool WithinWhereFreed(BulletPlace place) => place.Freed is { } freed && !Farther(place.Position, freed.At, freed.Reach);
+
+    /// <summary>
+    /// Where a bullet stands, how far from it a bullet it makes may be, and how far from the map centre it may be; where it
+    /// was freed and how far from there it may be, for one that a parent carried; and, while a parent carries it, where that
+    /// parent would free it.
+    /// </summary>
+    private sealed record BulletPlace(fix2 Position, long Step, long Bound, Around? Freed = null, Carry? Carried = null);
+
+    /// <summary>A square of a reach round a place.</summary>
+    private sealed record Around(fix2 At, long Reach);
+
+    private sealed record Carry(Versioned<Bullet> Parent, Around Place);
 
     /// <summary>
     /// Law 2: a unit that is alive has health above 0, or dies within a step of reaching 0; and no unit has health below 0.
