@@ -390,6 +390,18 @@ public sealed partial class LawTests
         Assert.Equal(passedOver ? "MvSpd +1, stacks of buff 4 +1, tag 2 +1" : "Atk +1, MvSpd +1, stacks of buff 3 +1, stacks of buff 4 +1, tag 1 +1, tag 2 +1", change);
     }
 
+    /// <summary>
+    /// What a buff fills: its stacks, its tag unless 0, and each attribute it names with the base that attribute feeds.
+    /// </summary>
+    [Theory]
+    [InlineData((byte)0, new[] { (int)AttributeEnum.HpMaxIncMul, 5 }, new[] { "stacks of buff 3", "HpMaxIncMul", "HpMax" })]
+    [InlineData((byte)2, new[] { (int)AttributeEnum.Atk, 5 }, new[] { "stacks of buff 3", "tag 2", "Atk" })]
+    [InlineData((byte)0, new[] { (int)AttributeEnum.MvSpdIncMul, 5, (int)AttributeEnum.Atk, 1 }, new[] { "stacks of buff 3", "MvSpdIncMul", "MvSpd", "Atk" })]
+    public void ABuffFillsItsStacksItsTagAndTheBasesOfItsAttributes(byte tag, int[] attributes, string[] names)
+    {
+        Assert.Equal(names.Order(), CompanyDraw.NamesOf(new BuffDef { Id = 3, AddTag = tag, Attributes = attributes }).Order());
+    }
+
     /// <summary>The buffs of the given buff's group at a higher level, each of which refuses it while held.</summary>
     private static IEnumerable<int> HigherInGroup(IConfig[] records, int buff) =>
         records.OfType<IBuffDef>().FirstOrDefault(def => def.Id == buff) is { Group: > 0 } given

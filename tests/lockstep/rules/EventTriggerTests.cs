@@ -56,6 +56,19 @@ public sealed class EventTriggerTests : RulesTest
         Assert.Single(Battle.Log.Take(LogLevel.Error));
     }
 
+    [Fact]
+    public void ASaveWhoseEffectThrowsStillRestoresHealth()
+    {
+        var hero = Battle.SpawnHero();
+        var probe = Watch(hero, Trigger(TriggerType.BeenSaved, ints: [1, 30]));
+        probe.WhenFired = () => throw new InvalidOperationException("broken");
+
+        Battle.SpawnMonster().Kill(hero);
+
+        Assert.Equal((1, 30, DeadFlags.Alive), (probe.Count, hero.Health, hero.DeadFlag));
+        Assert.Single(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(0)]

@@ -163,6 +163,22 @@ public sealed class TimedTriggerTests : RulesTest
         Assert.Equal((firings, false), (probe.Count, corpse.IsValid));
     }
 
+    // The effect at the end of the chain is a listener: its fault is named and retires it, and the corpse is let go.
+    [Fact]
+    public void AChainWhoseLastEffectThrowsStillLetsItsCorpseGo()
+    {
+        var unit = Battle.SpawnMonster();
+        var corpse = unit.ToVersioned();
+        var probe = Watch(unit, Trigger(TriggerType.Dying), Delay(0.3f));
+        probe.WhenFired = () => throw new InvalidOperationException("broken");
+
+        unit.DeadFlag = DeadFlags.Dying;
+        Battle.Step(10);
+
+        Assert.Equal((1, false), (probe.Count, corpse.IsValid));
+        Assert.Equal(["CombatEffectDef 1, fired by AttachTrigger, failed in EffectUpdateSystem: broken"], Battle.Log.Take(LogLevel.Error));
+    }
+
     // A chain is held only from where it can still fire for the dying: once healed, it holds its corpse for the delay
     // after the dying trigger; unhealed, it would never get past the heal.
     [Theory]

@@ -53,8 +53,15 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
 
         // A save leaves at least 1 health, as a revive does: a record's 0 or below kept the saved unit alive at no health,
         // where no hit could kill it until its saves ran out, or ever.
-        Fire(sender, typedEvent, args);
-        if (sender is IDestroyableWithAttr { Health: 0 } unit)
-            unit.SetHealth(Math.Max(MinHealthAfterSave, _healthAfterBeenSaved));
+        // The effect's fault is its own: the saved unit gets its health whatever it does, or it lives on at none.
+        try
+        {
+            Fire(sender, typedEvent, args);
+        }
+        finally
+        {
+            if (sender is IDestroyableWithAttr { Health: 0 } unit)
+                unit.SetHealth(Math.Max(MinHealthAfterSave, _healthAfterBeenSaved));
+        }
     }
 }

@@ -47,8 +47,15 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
             return;
         }
 
-        OnTrigger?.Invoke(sender, typedEvent, args);
-        StopDelayingDeath();
+        // The effect's fault is its own: the hold goes whatever it does, or its unit stays dying for good.
+        try
+        {
+            OnTrigger?.Invoke(sender, typedEvent, args);
+        }
+        finally
+        {
+            StopDelayingDeath();
+        }
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)
