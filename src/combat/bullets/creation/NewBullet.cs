@@ -108,24 +108,25 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
 
         var ownerIsPlaced = entities.TryGet(owner, out WorldTransform frame);
         var frameRotation = entities.Has<SyncSourceRotation>(shooter) ? frame.Rotation : 0;
+        var isMirrored = ownerIsPlaced && MirroredFollower.Is(entities, Entity);
+        // A mirrored follower's rotation is taken less its owner's whatever the shooter, as the follow step adds the owner's
+        // back whatever the shooter: taken less only a turning shooter's, one fired at 30 beside an owner at 90 showed 120.
         if (entities.Has<LocalRotation>(Entity))
-            entities.Set(Entity, new LocalRotation(entities.Has<SyncSourceRotation>(Entity) ? angle - frameRotation : angle));
+        {
+            var local = isMirrored ? angle - frame.Rotation
+                : entities.Has<SyncSourceRotation>(Entity) ? angle - frameRotation
+                : angle;
+            entities.Set(Entity, new LocalRotation(local));
+        }
         // Taken as the follow step adds it back: turned into the owner's frame only for a bullet that turns with its owner, and
         // mirrored for a mirrored one. Taken otherwise, it put the bullet off its spawn point by up to twice the owner's
         // distance, and a chain of bullets that carry their own shooter doubled that at every link until it left the map.
         if (ownerIsPlaced && entities.Has<SyncSourceTranslation>(Entity))
-            position = IsMirroredFollower()
-                ? Mirrored(position - frame.Position, frame.Rotation)
+            position = isMirrored
+                ? MirroredFollower.Mirror(position - frame.Position, frame.Rotation)
                 : MathUtils.Rotate(position - frame.Position, entities.Has<SyncSourceRotation>(Entity) ? -frameRotation : 0);
         entities.Add(Entity, new LocalTranslation(position));
     }
-
-    // A mirrored follower stands at its owner plus its offset with x mirrored by the owner's facing, unturned.
-    private bool IsMirroredFollower() =>
-        entities.Has<SyncSourceRotation>(Entity) && entities.TryGet(Entity, out FlipXRotationTag flip) && !flip.UpdateRotation;
-
-    private static Vector2 Mirrored(Vector2 offset, float ownerRotation) =>
-        new(offset.X * MathUtils.GetAngleSign(ownerRotation), offset.Y);
 
     public void Accelerate(float angle)
     {

@@ -53,7 +53,14 @@ public sealed class MountPointSpwanSystem : SystemBase
 
     private void SitOn(Entity entity, Transform point)
     {
-        if (Entities.TryGet<WorldTransform>(Entities.Get<SourceEntity>(entity).Value, out var source))
-            Entities.Set(entity, new LocalTranslation(point.Position.XZ() - source.Position));
+        if (!Entities.TryGet<WorldTransform>(Entities.Get<SourceEntity>(entity).Value, out var source))
+            return;
+
+        // Taken as the follow step adds it back: a mirrored follower's offset is mirrored by its source's facing, so taken
+        // unmirrored it sat on the mirror of its point while the source faced left.
+        var offset = point.Position.XZ() - source.Position;
+        if (MirroredFollower.Is(Entities, entity))
+            offset = MirroredFollower.Mirror(offset, source.Rotation);
+        Entities.Set(entity, new LocalTranslation(offset));
     }
 }

@@ -50,12 +50,10 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
         ref var pose = ref Entities.Ref<WorldTransform>(follower);
         pose.Position = source.Position;
         pose.Rotation = source.Rotation;
-        if (Entities.TryGet<FlipXRotationTag>(follower, out var flip) && !flip.UpdateRotation)
+        if (MirroredFollower.Is(Entities, follower))
         {
             // A mirrored follower changes sides with its source instead of turning round it.
-            var offset = Entities.Get<LocalTranslation>(follower).Value;
-            offset.X *= MathUtils.GetAngleSign(source.Rotation);
-            pose.Position += offset;
+            pose.Position += MirroredFollower.Mirror(Entities.Get<LocalTranslation>(follower).Value, source.Rotation);
             pose.Position += Entities.GetOrDefault<ChangeFashionPosWithRide>(follower).OffSet.XY();
             pose.Rotation = Entities.Get<LocalRotation>(follower).Value + source.Rotation;
         }

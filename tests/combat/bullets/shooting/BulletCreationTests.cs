@@ -77,6 +77,39 @@ public sealed class BulletCreationTests : ShootingScene
         Near(3, 2, WorldPositionOf(bullet));
     }
 
+    // After a step beside an owner that has not turned, a follower shows the angle it was fired at, whether or not its shooter
+    // turns with the owner; one that turns with its owner takes the owner's pose outright.
+    [Theory]
+    [InlineData(2, 2, false, 90, 30)]
+    [InlineData(2, 2, true, 90, 30)]
+    [InlineData(2, 2, false, 270, 30)]
+    [InlineData(2, 1, false, 90, 90)]
+    [InlineData(2, 3, true, 90, 90)]
+    [InlineData(1, 1, false, 90, 30)]
+    [InlineData(1, 1, true, 270, 30)]
+    public void AFollowerShowsItsSpawnAngleBesideAnOwnerThatHasNotTurned(
+        int syncMode, byte rotationMode, bool shooterTurns, float ownerRotation, float expected)
+    {
+        var template = Load(new()
+        {
+            Id = 300004,
+            HitRange = [1],
+            MaxLifetime = 2,
+            TransformSyncMode = syncMode,
+            CanRotate = rotationMode,
+        });
+        Entities.Set(Owner, new WorldTransform { Position = new(1, 1), Rotation = ownerRotation });
+        var shooter = Shooter().With<SyncSourceRotation>(shooterTurns);
+
+        var bullet = BulletUtils.CreateBullet(
+            Entities, template, shooter, Vector2.Zero, new(3, 2), Vector2.Zero, 30, new(Owner),
+            new StatSource { Value = Owner }, Entity.Null, default);
+        Run<MovementSystem>();
+        Run<SyncWithSourceEntitySystem>();
+
+        Near(expected, HeadingOf(bullet));
+    }
+
     [Fact]
     public void ShooterEffectsAddWhatTheTemplateLacks()
     {

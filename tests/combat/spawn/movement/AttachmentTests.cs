@@ -59,6 +59,27 @@ public sealed class AttachmentTests : MovementScene
         EntityBuilder Mounted(string path) => Attached(owner, 0, 0).With(new MountPointData { Path = path });
     }
 
+    // A mirrored follower changes sides with its source; its offset to the point is taken so, and it sits on the point whichever
+    // way the source faces.
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(270f)]
+    public void AMirroredFollowerSitsOnItsMountPoint(float heading)
+    {
+        var view = new SceneObject("hero");
+        var muzzle = new SceneObject("muzzle", view.Transform).Transform;
+        muzzle.Position = new(3, 5, 7);
+        var owner = Body(1, 2).With(new WorldTransform { Position = new(1, 2), Rotation = heading })
+            .With(new CompanionGameObjectView(view));
+        var mounted = Attached(owner, 0, 0).With<SyncSourceRotation>().With<FlipXRotationTag>()
+            .With(new MountPointData { Path = "muzzle" }).With(new AddMountPointTarget { TarEntity = owner });
+
+        Run<MountPointSpwanSystem>();
+        Run<SyncWithSourceEntitySystem>();
+
+        Near(3, 7, WorldPositionOf(mounted));
+    }
+
     [Fact]
     public void APinnedBossDoesNotDrift()
     {
