@@ -70,6 +70,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "bGdegZf1rXE1",
         // A bullet carried far by the one it follows, freed where it stands when that one ends.
         "2pkZWuS5LaA1",
+        // A chain of bullets that each make the next where they stand and carry it, whose last stands far past its maker's bound.
+        "5XF-WaH_iWf1",
         // An ability given twice in one step, whose second buff ran out as it came and kept out the first's again with its tag.
         "5X3r50yRKPW1",
         // An elite whose chains start with a dying trigger on its Dead stage, which held it dying and counted for good.
@@ -244,6 +246,47 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame 3: BulletDef 1 flies at {{{x}, {y}}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 lets a bullet that another carries far make one where it stands, which flies its own reach from there: a pellet
+    /// that a dart carried 1,000 a step to 2,000 makes a shot beside it, which may fly on to 2,400, but not past its reach of
+    /// where it was made, nor to the far side of the map.
+    /// </summary>
+    [Theory]
+    [InlineData(2_400, false)]
+    [InlineData(2_500, true)]
+    [InlineData(-2_000, true)]
+    public void TheFiniteLawMeasuresABulletMadeByACarriedOneFromWhereItWasMade(int x, bool breaks)
+    {
+        var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
+        using var battle = new TestBattle(pellet, dart).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        var carrier = ShooterUtils.SpawnBullet(new(hero, null, dart));
+        var carried = ShooterUtils.SpawnBullet(new(hero, null, pellet));
+        carried.SetParent(carrier, keepWorldTransform: true);
+        var laws = new Laws();
+        var broken = new List<string[]>();
+        void Check()
+        {
+            laws.After(battle, broken.Count);
+            broken.Add([.. laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal))]);
+        }
+
+        Check();
+        foreach (var step in new[] { 1, 2 })
+        {
+            carrier.WorldTransform = carrier.WorldTransform with { Position = V(1_000 * step, 0) };
+            Check();
+        }
+
+        var shot = ShooterUtils.SpawnBullet(new(carried, null, pellet) { BulletPosition = carried.WorldTransform.Position + V(10, 0) });
+        Check();
+        shot.WorldTransform = shot.WorldTransform with { Position = V(x, 0) };
+        Check();
+
+        Assert.Equal([[], [], [], [], breaks ? [$"law 1 finite and placed, frame 4: BulletDef 1 flies at {{{x}, 0}}"] : []], broken);
     }
 
     /// <summary>

@@ -186,10 +186,17 @@ public sealed partial class Laws
                     return false;
                 // The bullet that made it, where that one is named and within a step of it, answers for it: the nearest
                 // bound of any other may be that of a bullet the map holds which happens to stand beside a far maker.
-                var maker = bullet.SpawnBy.ValidValue is Bullet by && (reaches.TryGetValue(by.ToVersioned(), out var own) || _reaches.TryGetValue(by.ToVersioned(), out own))
-                    && !Farther(bullet.SpawnPos, own.Position, own.Step) ? own : makers.MinBy(place => place.Bound)!;
-                // One made by a freed bullet may fly its own reach farther from where that one was freed.
-                var around = maker.Freed is { } freed ? freed with { Reach = freed.Reach + BulletReach(bullet.Def) } : null;
+                BulletPlace? own = null;
+                var named = bullet.SpawnBy.ValidValue is Bullet by && (reaches.TryGetValue(by.ToVersioned(), out own) || _reaches.TryGetValue(by.ToVersioned(), out own))
+                    && !Farther(bullet.SpawnPos, own.Position, own.Step);
+                var maker = named ? own! : makers.MinBy(place => place.Bound)!;
+                // One made by a freed bullet may fly its own reach farther from where that one was freed. One made by a bullet
+                // that its parent carries past its bounds is made where that one stands, and may fly its own reach from there:
+                // a bullet that follows the one that makes it rides on it, so in a chain that each made the next the last rides
+                // on all before it (of speed 9 each, a new one was made 871 out, where the bound of the one that made it was 450).
+                var around = named && Farther(maker.Position, fix2.zero, maker.Bound) && !WithinWhereFreed(maker)
+                    ? new Around(maker.Position, maker.Step + BulletReach(bullet.Def))
+                    : maker.Freed is { } freed ? freed with { Reach = freed.Reach + BulletReach(bullet.Def) } : null;
                 reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), maker.Bound + BulletReach(bullet.Def), around);
                 return true;
             });
