@@ -259,6 +259,29 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Equal(100 - Math.Max(0, 30 - left), Hp);
     }
 
+    /// <summary>
+    /// The stat-shield buff left when another ends holds the points it gave, as it alone would: at the maximum health of
+    /// their time, and through a stack it lost since, which took nothing from the shield.
+    /// </summary>
+    [Theory]
+    [InlineData(40, false, true, 25)] // maximum health fell before the three ended
+    [InlineData(200, false, true, 25)] // it rose
+    [InlineData(40, false, false, 75)] // it fell before the one ended
+    [InlineData(100, true, false, 75)] // the three ran down to two, then the one ended
+    public void AStatShieldLeftByAnotherHoldsThePointsItsBuffGave(float hpMax, bool threeLoseAStack, bool threeEnd, float left)
+    {
+        var three = Give(Define(Lasting with { StackInit = 3, MinStackCount = 2, Duration = threeLoseAStack ? 1 : 1000 }, Shield25()), Hero);
+        var one = Give(Define(Shield25()), Hero);
+        Entities.Ref<StatBasic>(Hero).HpMax = hpMax;
+        Seconds(1.5f);
+        var (ending, lasting) = threeEnd ? (three, one) : (one, three);
+        Take(ending, Hero);
+        Step(2);
+
+        var stacks = threeEnd ? 1 : threeLoseAStack ? 2 : 3;
+        Assert.Equal((left, stacks), (Entities.Get<AttrShield>(Hero).RemainShield, Stacks(lasting)));
+    }
+
     [Fact]
     public void InvincibilityGrantedTwiceInOneStepAddsUp()
     {
@@ -459,6 +482,8 @@ public sealed class BuffHealthTests : BuffFixture
         Step();
         return 100 - Hp;
     }
+
+    private static BuffAttrShieldDef Shield25() => new() { AttrId = StatIndex.HpMax, Param = 0.25f };
 
     private void Hurt(float damage)
     {

@@ -72,31 +72,29 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             if (!self.Entities.Has<AttrShield>(buff.Target))
                 self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
             self.Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
+            buff.Ledger.ShieldGiven += points;
         });
         foreach (var unit in _outlived)
             KeepOnlyWhatIsHeld(unit);
     }
 
     /// <summary>
-    /// Cuts a shield that outlived one of its buffs down to what the buffs still on the unit give: kept whole, it would
-    /// hold the ended buff's shares for as long as any other stat-shield buff lasts. A shield spent below that stays; one
-    /// the rest give nothing to goes, as it would never have come from them alone. After the refills of the update, so
-    /// that stacks gained beside the end count once.
+    /// Cuts a shield that outlived one of its buffs down to what the buffs still on the unit gave it: kept whole, it would
+    /// hold the ended buff's shares for as long as any other stat-shield buff lasts. Each buff's points as they were
+    /// given, at the stat of their time and kept through a lost stack as the shield keeps them, so that the one left holds
+    /// what it alone would: shares read again at today's stat cut it below its own after maximum health fell. A shield
+    /// spent below that stays; one the rest give nothing to goes, as it would never have come from them alone. After the
+    /// refills of the update, so that stacks gained beside the end count once.
     /// </summary>
     private void KeepOnlyWhatIsHeld(Entity unit)
     {
-        if (!Entities.Has<AttrShield>(unit) || !Entities.TryGet<StatBasic>(unit, out var stats))
+        if (!Entities.Has<AttrShield>(unit))
             return;
         var held = 0f;
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
         {
-            if (!Entities.Has<BuffAttrShield>(child.Value) || !Entities.Has<BuffData>(child.Value))
-                continue;
-            var buff = new Buff(Entities, child.Value);
-            var effect = buff.Effect<BuffAttrShield>();
-            var share = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
-            if (!buff.IsEnding && share > 0)
-                held += share * buff.Data.StackCount;
+            if (Entities.Has<BuffAttrShield>(child.Value) && Entities.TryGet<BuffData>(child.Value, out var data) && data.StackCount > 0)
+                held += Entities.GetOrDefault<BuffLedger>(child.Value).ShieldGiven;
         }
 
         ref var shield = ref Entities.Ref<AttrShield>(unit);
