@@ -30,6 +30,9 @@ internal struct BuffLedger : IComponent
     /// the shield when the others end, where a share read again at today's stat would be another amount.
     /// </summary>
     public float ShieldGiven;
+
+    /// <summary>Its unit's stat shield was used up while it held: it is to end, whatever another buff refills since.</summary>
+    public bool ShieldSpent;
 }
 
 /// <summary>Names the ability copy whose coming asked for the buff.</summary>

@@ -282,6 +282,32 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Equal((left, stacks), (Entities.Get<AttrShield>(Hero).RemainShield, Stacks(lasting)));
     }
 
+    /// <summary>
+    /// A stat-shield buff whose shield a hit used up ends, as it does alone, when another's refill comes in the steps
+    /// after: it never held the refill, nor keeps it once the other ends. Given again after that refill, it comes whole.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, 0, 25f, null)]
+    [InlineData(1, false, 0, 25f, null)]
+    [InlineData(2, false, 0, 25f, null)]
+    [InlineData(0, true, 1, 50f, 25f)]
+    public void ASpentStatShieldEndsWhenAnotherRefillsTheShield(int stepsBetween, bool givenAgain, int stacks, float shield, float? afterOther)
+    {
+        var (spent, other) = (Define(Shield25()), Define(Shield25()));
+        Give(spent, Hero);
+        Hurt(30);
+        Step(stepsBetween);
+        Give(other, Hero);
+        if (givenAgain)
+            Give(spent, Hero);
+        Step(3);
+        Assert.Equal((stacks, shield), (Stacks(spent), Entities.Get<AttrShield>(Hero).RemainShield));
+
+        Take(other, Hero);
+        Step(2);
+        Assert.Equal(afterOther, Entities.TryGet<AttrShield>(Hero, out var left) ? left.RemainShield : null);
+    }
+
     [Fact]
     public void InvincibilityGrantedTwiceInOneStepAddsUp()
     {
