@@ -24,6 +24,15 @@ internal struct BuffLedger : IComponent
 
     /// <summary>The buff lost stacks in the update it came, which its count against its last count of 0 hides.</summary>
     public bool FellAtOnce;
+
+    /// <summary>
+    /// The points a stat-shield buff has put into its unit's shield, each at the stat of its own time: what is left of
+    /// the shield when the others end, where a share read again at today's stat would be another amount.
+    /// </summary>
+    public float ShieldGiven;
+
+    /// <summary>Its unit's stat shield was used up while it held: it is to end, whatever another buff refills since.</summary>
+    public bool ShieldSpent;
 }
 
 /// <summary>Names the ability copy whose coming asked for the buff.</summary>

@@ -259,6 +259,55 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Equal(100 - Math.Max(0, 30 - left), Hp);
     }
 
+    /// <summary>
+    /// The stat-shield buff left when another ends holds the points it gave, as it alone would: at the maximum health of
+    /// their time, and through a stack it lost since, which took nothing from the shield.
+    /// </summary>
+    [Theory]
+    [InlineData(40, false, true, 25)] // maximum health fell before the three ended
+    [InlineData(200, false, true, 25)] // it rose
+    [InlineData(40, false, false, 75)] // it fell before the one ended
+    [InlineData(100, true, false, 75)] // the three ran down to two, then the one ended
+    public void AStatShieldLeftByAnotherHoldsThePointsItsBuffGave(float hpMax, bool threeLoseAStack, bool threeEnd, float left)
+    {
+        var three = Give(Define(Lasting with { StackInit = 3, MinStackCount = 2, Duration = threeLoseAStack ? 1 : 1000 }, Shield25()), Hero);
+        var one = Give(Define(Shield25()), Hero);
+        Entities.Ref<StatBasic>(Hero).HpMax = hpMax;
+        Seconds(1.5f);
+        var (ending, lasting) = threeEnd ? (three, one) : (one, three);
+        Take(ending, Hero);
+        Step(2);
+
+        var stacks = threeEnd ? 1 : threeLoseAStack ? 2 : 3;
+        Assert.Equal((left, stacks), (Entities.Get<AttrShield>(Hero).RemainShield, Stacks(lasting)));
+    }
+
+    /// <summary>
+    /// A stat-shield buff whose shield a hit used up ends, as it does alone, when another's refill comes in the steps
+    /// after: it never held the refill, nor keeps it once the other ends. Given again after that refill, it comes whole.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, 0, 25f, null)]
+    [InlineData(1, false, 0, 25f, null)]
+    [InlineData(2, false, 0, 25f, null)]
+    [InlineData(0, true, 1, 50f, 25f)]
+    public void ASpentStatShieldEndsWhenAnotherRefillsTheShield(int stepsBetween, bool givenAgain, int stacks, float shield, float? afterOther)
+    {
+        var (spent, other) = (Define(Shield25()), Define(Shield25()));
+        Give(spent, Hero);
+        Hurt(30);
+        Step(stepsBetween);
+        Give(other, Hero);
+        if (givenAgain)
+            Give(spent, Hero);
+        Step(3);
+        Assert.Equal((stacks, shield), (Stacks(spent), Entities.Get<AttrShield>(Hero).RemainShield));
+
+        Take(other, Hero);
+        Step(2);
+        Assert.Equal(afterOther, Entities.TryGet<AttrShield>(Hero, out var left) ? left.RemainShield : null);
+    }
+
     [Fact]
     public void InvincibilityGrantedTwiceInOneStepAddsUp()
     {
@@ -459,6 +508,8 @@ public sealed class BuffHealthTests : BuffFixture
         Step();
         return 100 - Hp;
     }
+
+    private static BuffAttrShieldDef Shield25() => new() { AttrId = StatIndex.HpMax, Param = 0.25f };
 
     private void Hurt(float damage)
     {

@@ -9,6 +9,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     private readonly OrderedDictionary<Entity, InlineList31<int>> _granted = [];
     private readonly List<Entity> _immune = [];
     private readonly List<Entity> _outlived = [];
+    private readonly HashSet<int> _refilled = [];
 
     private bool TracksRevives => World.GetSystem<ChallengeDataCollectSystem>().IsHavePlayerUsedRevive;
 
@@ -23,22 +24,31 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>
     /// A shield that is used up takes its buffs with it. All the stat-shield buffs on a unit fill one shield, so each of
     /// them is asked to end, not only the one that made it: the others would live on with nothing left to give.
-    /// Not while a stat-shield buff's new stacks are about to refill it in this update: the removal, served in the next,
-    /// would take the buff just given along with its whole shield.
+    /// Not a buff whose new stacks are about to refill it in this update, nor another of its id: the removal, served in
+    /// the next, would take the buff just given along with its whole shield. The rest are spent all the same, and so end
+    /// as they do when no refill comes: else they lived on with the refill beside them, and held it after it ended.
     /// </summary>
     public void BuffEffect_RemoveAttrShield()
     {
         foreach (var unit in _shielded)
         {
-            if (Entities.Get<AttrShield>(unit) is not { RemainShield: 0 } shield || IsBeingRefilled(unit))
+            if (Entities.Get<AttrShield>(unit) is not { RemainShield: 0 } shield)
                 continue;
-            PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
+            CollectRefilled(unit);
+            if (!_refilled.Contains(shield.BuffId))
+                PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
             foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
             {
                 try
                 {
-                    if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Get<BuffData>(child.Value).Id != shield.BuffId)
-                        PlayerCreator.RemoveBuff(Commands, Entities.Get<BuffData>(child.Value).Id, unit);
+                    if (!Entities.Has<BuffAttrShield>(child.Value))
+                        continue;
+                    var buff = new Buff(Entities, child.Value);
+                    if (buff.IsEnding || Refill(buff) > 0)
+                        continue;
+                    (buff.Ledger.ShieldSpent, buff.Ledger.ShieldGiven) = (true, 0);
+                    if (buff.Data.Id != shield.BuffId && !_refilled.Contains(buff.Data.Id))
+                        PlayerCreator.RemoveBuff(Commands, buff.Data.Id, unit);
                 }
                 catch (Exception fault)
                 {
@@ -72,31 +82,29 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             if (!self.Entities.Has<AttrShield>(buff.Target))
                 self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
             self.Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
+            buff.Ledger.ShieldGiven += points;
         });
         foreach (var unit in _outlived)
             KeepOnlyWhatIsHeld(unit);
     }
 
     /// <summary>
-    /// Cuts a shield that outlived one of its buffs down to what the buffs still on the unit give: kept whole, it would
-    /// hold the ended buff's shares for as long as any other stat-shield buff lasts. A shield spent below that stays; one
-    /// the rest give nothing to goes, as it would never have come from them alone. After the refills of the update, so
-    /// that stacks gained beside the end count once.
+    /// Cuts a shield that outlived one of its buffs down to what the buffs still on the unit gave it: kept whole, it would
+    /// hold the ended buff's shares for as long as any other stat-shield buff lasts. Each buff's points as they were
+    /// given, at the stat of their time and kept through a lost stack as the shield keeps them, so that the one left holds
+    /// what it alone would: shares read again at today's stat cut it below its own after maximum health fell. A shield
+    /// spent below that stays; one the rest give nothing to goes, as it would never have come from them alone. After the
+    /// refills of the update, so that stacks gained beside the end count once.
     /// </summary>
     private void KeepOnlyWhatIsHeld(Entity unit)
     {
-        if (!Entities.Has<AttrShield>(unit) || !Entities.TryGet<StatBasic>(unit, out var stats))
+        if (!Entities.Has<AttrShield>(unit))
             return;
         var held = 0f;
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
         {
-            if (!Entities.Has<BuffAttrShield>(child.Value) || !Entities.Has<BuffData>(child.Value))
-                continue;
-            var buff = new Buff(Entities, child.Value);
-            var effect = buff.Effect<BuffAttrShield>();
-            var share = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
-            if (!buff.IsEnding && share > 0)
-                held += share * buff.Data.StackCount;
+            if (Entities.Has<BuffAttrShield>(child.Value) && Entities.TryGet<BuffData>(child.Value, out var data) && data.StackCount > 0)
+                held += Entities.GetOrDefault<BuffLedger>(child.Value).ShieldGiven;
         }
 
         ref var shield = ref Entities.Ref<AttrShield>(unit);
@@ -106,9 +114,14 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             Commands.Remove<AttrShield>(unit);
     }
 
-    /// <summary>Whether the buff is a stat-shield buff whose unit's shield is used up, and so is to end.</summary>
+    /// <summary>
+    /// Whether the buff is a stat-shield buff whose unit's shield is used up, and so is to end; also once another buff's
+    /// refill has filled the shield again since.
+    /// </summary>
     internal static bool IsSpentShield(EntityManager entities, Buff buff) =>
-        entities.Has<BuffAttrShield>(buff.Entity) && entities.TryGet<AttrShield>(buff.Target, out var shield) && shield.RemainShield == 0;
+        entities.Has<BuffAttrShield>(buff.Entity)
+        && (entities.GetOrDefault<BuffLedger>(buff.Entity).ShieldSpent
+            || (entities.TryGet<AttrShield>(buff.Target, out var shield) && shield.RemainShield == 0));
 
     /// <summary>
     /// The points that the buff's stack change of this update adds to its unit's shield; 0 when it adds none. A share for
@@ -126,15 +139,19 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
         return StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param * gained;
     }
 
-    private bool IsBeingRefilled(Entity unit)
+    /// <summary>The ids of the stat-shield buffs on the unit whose new stacks refill its shield in this update.</summary>
+    private void CollectRefilled(Entity unit)
     {
+        _refilled.Clear();
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
         {
-            if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Has<BuffData>(child.Value) && Refill(new Buff(Entities, child.Value)) > 0)
-                return true;
+            if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Has<BuffData>(child.Value))
+            {
+                var buff = new Buff(Entities, child.Value);
+                if (Refill(buff) > 0)
+                    _refilled.Add(buff.Data.Id);
+            }
         }
-
-        return false;
     }
 
     public void BuffEffect_Invincible()
