@@ -80,6 +80,10 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "8Mw2A55QeD_1",
         // An attribute whose Min is raised past its Max, named by the line on the Max that the rule measures against it.
         "c-rNRJmdYI_1",
+        // A shield buff raised by a trigger from no initial stacks, then started over, which took back the emptied shield.
+        "2p1sfvQlNvm1",
+        // An effect that names a bullet refused, after the effect was checked, for one of the bullet's own effects.
+        "17o1Lzpyd_e1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -669,6 +669,33 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// A shield of 30 a stack, taken back with its stack after it was emptied or spent: an overwrite at no initial stacks
+    /// empties the shield of a stack that a trigger gave, then takes that stack back; a hit spends 45 of two stacks' 60 and
+    /// a stack then runs out. Neither takes more than is left, so the owner's shield never shows below 0.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStackTakenBackTakesNoMoreShieldThanIsLeft(bool overwritten)
+    {
+        var def = OneSecond with { Duration = 10, StackInit = (byte)(overwritten ? 0 : 2), Group = 5, Attributes = [(int)AttributeEnum.Shield, 30] };
+        var buff = Add(def)!;
+        _battle.Step();
+        if (overwritten)
+        {
+            buff.ChangeStackCount(1);
+            Assert.Same(buff, Add(def));
+        }
+        else
+        {
+            buff.ShieldValue -= 45;
+            buff.ChangeStackCount(-1);
+        }
+
+        Assert.Equal((overwritten ? 0 : 1, 0, 0), (buff.StackCount, buff.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+    }
+
+    /// <summary>
     /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
     /// where each raised it by a stack's worth; within the bound every stack counts.
     /// </summary>

@@ -53,6 +53,9 @@ internal static class RecordChecks
 
         /// <summary>Checks one record that the host added after the battle had loaded.</summary>
         void RunOne(IConfig record, Checking checking);
+
+        /// <summary>Checks the kept records of this kind against the rules again; whether it refused any.</summary>
+        bool Recheck(Checking checking);
     }
 
     /// <summary>
@@ -69,6 +72,13 @@ internal static class RecordChecks
             RecordLoops.Begin();
             foreach (var kind in Kinds)
                 kind.Run(checking);
+
+            // Kinds name each other both ways (an effect its bullet, a bullet its effects), so a refusal in a later kind may
+            // leave kept a record of an earlier kind that names the refused one, which then threw where it was made. The
+            // kept records are checked again while a pass refuses any.
+            while (Kinds.Aggregate(false, (refusedAny, kind) => kind.Recheck(checking) | refusedAny))
+            {
+            }
 
             // Every other kind has the rules of its shape alone.
             foreach (var type in ConfigGetter.Enumerators.Keys.ToList())
@@ -149,7 +159,11 @@ internal static class RecordChecks
     }
 
     /// <summary>Where one check puts what it finds.</summary>
-    private sealed record Checking(ICollection<RecordFault> Faults, ICollection<RecordFault> Notes, ISet<IConfig> Refused, ISet<IConfig> Checked);
+    private sealed record Checking(ICollection<RecordFault> Faults, ICollection<RecordFault> Notes, ISet<IConfig> Refused, ISet<IConfig> Checked)
+    {
+        /// <summary>The records that each kind checked and kept, by the kind that checked them.</summary>
+        public Dictionary<IRecordCheck, List<IConfig>> Kept { get; } = [];
+    }
 
     /// <summary>
     /// A kind and its table, which may be a table of a wider kind: effects lie in two tables of one shape. A record lying
@@ -179,7 +193,6 @@ internal static class RecordChecks
             if (!ConfigGetter.Enumerators.TryGetValue(typeof(T), out var enumerate))
                 return;
 
-            var kept = namesItsOwnKind ? new List<T>() : null;
             using (var records = enumerate())
             {
                 while (records.MoveNext())
@@ -189,13 +202,23 @@ internal static class RecordChecks
                     if (!Check(record, checking))
                         checking.Refused.Add(record);
                     else
-                        kept?.Add(record);
+                        KeptBy(checking).Add(record);
                 }
             }
 
-            while (kept is not null && kept.RemoveAll(record => !Rules(record, checking.Faults) && checking.Refused.Add(record)) > 0)
+            while (namesItsOwnKind && Recheck(checking))
             {
             }
+        }
+
+        public bool Recheck(Checking checking) =>
+            checking.Kept.TryGetValue(this, out var kept) && kept.RemoveAll(record => !Rules((T)record, checking.Faults) && checking.Refused.Add(record)) > 0;
+
+        private List<IConfig> KeptBy(Checking checking)
+        {
+            if (!checking.Kept.TryGetValue(this, out var kept))
+                checking.Kept[this] = kept = [];
+            return kept;
         }
 
         public void RunOne(IConfig record, Checking checking)

@@ -102,7 +102,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             var amount = perStack * StackDelta;
             if (attribute == AttributeEnum.Shield)
             {
-                ShieldBuffOf(unit)?.ShieldValue += amount;
+                GiveShield(ShieldBuffOf(unit), amount);
             }
             else if (attribute == AttributeEnum.ShieldMul && shareOfHealthToShield)
             {
@@ -128,6 +128,17 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
                 unit.AttributeCollection.Change(attribute, amount);
             }
         }
+    }
+
+    // A stack taken back takes no more shield than is left: a hit may have spent it, or a renewal emptied it before the
+    // stacks it held were taken back, and past 0 the owner's shield showed below 0 and hid what its other buffs hold.
+    private void GiveShield(Buff? buff, int amount)
+    {
+        if (buff is null)
+            return;
+        if (StackDelta < 0)
+            amount = Math.Max(amount, -Math.Max(0, buff.ShieldValue));
+        buff.ShieldValue += amount;
     }
 
     /// <summary>The health that a unit's own attributes hold, which follows its health.</summary>
