@@ -7,24 +7,23 @@ namespace Combat.Utils;
 /// </summary>
 internal sealed class BuffRequestOrder
 {
-    private readonly Dictionary<Entity, (long Order, Entity Target, int BuffId)> _removals = [];
+    private readonly Dictionary<Entity, (long Order, (Entity Target, int BuffId) Key)> _removals = [];
+    private readonly Dictionary<(Entity Target, int BuffId), int> _waiting = [];
     private readonly Dictionary<Entity, long> _adds = [];
     private long _made;
     private long _madeAtLastServe;
 
-    public void Removal(Entity request, Entity target, int buffId) => _removals[request] = (++_made, target, buffId);
+    public void Removal(Entity request, Entity target, int buffId)
+    {
+        _removals[request] = (++_made, (target, buffId));
+        _waiting[(target, buffId)] = _waiting.GetValueOrDefault((target, buffId)) + 1;
+    }
 
     /// <summary>An add made while no removal of its buff waits comes before any that is made later, and needs no mark.</summary>
     public void Add(Entity request, Entity target, int buffId)
     {
-        foreach (var removal in _removals.Values)
-        {
-            if (removal.Target == target && removal.BuffId == buffId)
-            {
-                _adds[request] = ++_made;
-                return;
-            }
-        }
+        if (_waiting.ContainsKey((target, buffId)))
+            _adds[request] = ++_made;
     }
 
     /// <summary>When the request was made; 0 for an add made while no removal of its buff waited.</summary>
@@ -39,8 +38,11 @@ internal sealed class BuffRequestOrder
     {
         foreach (var (request, removal) in _removals)
         {
-            if (removal.Order <= _madeAtLastServe && !entities.Exists(request))
-                _removals.Remove(request);
+            if (removal.Order > _madeAtLastServe || entities.Exists(request))
+                continue;
+            _removals.Remove(request);
+            if (--_waiting[removal.Key] == 0)
+                _waiting.Remove(removal.Key);
         }
 
         foreach (var (request, order) in _adds)
