@@ -174,9 +174,12 @@ public sealed class BuffLifetimeTests : BuffFixture
     [InlineData("+-+", 1, 1000)]
     [InlineData("-++", 2, 1001)]
     [InlineData("+--+", 1, 1000)]
-    public void RequestsOfOneStepTakeEffectInTheOrderMade(string requests, int stacks, float duration)
+    [InlineData("+-+", 1, 1000, 1)]
+    [InlineData("-+", 1, 1000, 1)]
+    public void RequestsOfOneStepTakeEffectInTheOrderMade(string requests, int stacks, float duration, byte cap = 5)
     {
-        var buff = Define(Lasting with { StackMode = (byte)BuffStackMode.StackAndExtend, ExtendDur = 1 }, Adds(StatIndex.Atk, 10));
+        var buff = Define(
+            Lasting with { StackMode = (byte)BuffStackMode.StackAndExtend, ExtendDur = 1, StackCount = cap }, Adds(StatIndex.Atk, 10));
         Entity twin = NewUnit();
         foreach (var unit in (Entity[])[Unit, twin])
             Give(buff, unit, times: 2);
@@ -208,6 +211,21 @@ public sealed class BuffLifetimeTests : BuffFixture
         int StacksOn(Entity unit) => On(unit).Sum(data => data.StackCount);
 
         float DurationOn(Entity unit) => On(unit).Where(data => data.StackCount > 0).Sum(data => data.Duration);
+    }
+
+    /// <summary>Of a buff that does not stack, a second add after the removal and the fresh add is still a repeat.</summary>
+    [Fact]
+    public void ARepeatAfterARemovalInOneStepIsStillARepeat()
+    {
+        var buff = Define(Lasting with { StackMode = (byte)BuffStackMode.StackAndExtend, ExtendDur = 1, StackCount = 1 });
+        Give(buff, times: 2);
+
+        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        Request(buff);
+        Request(buff);
+        Step();
+
+        Assert.Equal((1, 1000f), (DataOf(buff).StackCount, DataOf(buff).Duration));
     }
 
     [Fact]

@@ -17,19 +17,24 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
 
     /// <summary>Voids repeated requests for a buff that does not stack.</summary>
+    /// <remarks>A buff whose removal waits is left to <see cref="ServeInOrder"/>: an add after the removal is no repeat.</remarks>
     public void CheckAddBuff(IReadOnlyDictionary<int, Entity> prefabStore)
     {
         _checkSingleBuffMap.Clear();
+        OrderRemovalsAmongAdds();
         foreach (var request in _adds)
         {
             ref var target = ref Entities.Ref<Target>(request).Value;
             var id = Entities.Get<AddBuff>(request).BuffId;
-            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
-                continue;
-            if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
+            if (IsRepeat(prefabStore, target, id) && !_inOrder.ContainsKey((target, id)) && !_checkSingleBuffMap.Add((target, id)))
                 target = Entity.Null;
         }
     }
+
+    /// <summary>Whether a second add of this buff to this target in one update is a repeat, which has no effect.</summary>
+    private bool IsRepeat(IReadOnlyDictionary<int, Entity> prefabStore, Entity target, int buffId) =>
+        !Entities.Has<DyingTag>(target) && !Entities.Has<DeadTag>(target) && TryGetTemplate(prefabStore, buffId, out var template)
+        && Entities.Ref<BuffData>(template).StackCountMax < 2;
 
     public void AddBuff(
         IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
@@ -37,7 +42,6 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         _newInstances.Clear();
         _taken.Clear();
-        OrderRemovalsAmongAdds();
         foreach (var request in _adds)
         {
             if (_inOrder.Remove(KeyOf(request, Entities.Get<AddBuff>(request).BuffId), out var requests))
@@ -98,16 +102,23 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         List<(long Order, bool IsRemoval, Entity Request)> requests, IReadOnlyDictionary<int, Entity> prefabStore,
         IReadOnlyDictionary<int, int> weaponBuffs, IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
+        var added = false;
         foreach (var (_, isRemoval, request) in requests)
         {
-            if (!isRemoval)
+            if (isRemoval)
             {
-                Serve(request, prefabStore, weaponBuffs, extraBuffDatas);
+                Take(request);
+                Entities.Destroy(request);
+                added = false;
                 continue;
             }
 
-            Take(request);
-            Entities.Destroy(request);
+            var (target, buffId) = KeyOf(request, Entities.Get<AddBuff>(request).BuffId);
+            if (added && IsRepeat(prefabStore, target, buffId))
+                Entities.Destroy(request);
+            else
+                Serve(request, prefabStore, weaponBuffs, extraBuffDatas);
+            added = true;
         }
     }
 
