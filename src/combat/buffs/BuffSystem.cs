@@ -83,11 +83,13 @@ public sealed class BuffSystem : CombatSystem
     }
 
     /// <summary>The first buff of this id in the target's link order, or the null entity.</summary>
-    internal static Entity FindBuffChild(EntityManager entities, Entity target, int buffId)
+    /// <param name="passOver">Buffs to pass over, as if already unlinked.</param>
+    internal static Entity FindBuffChild(EntityManager entities, Entity target, int buffId, HashSet<Entity>? passOver = null)
     {
         foreach (var child in entities.BufferOrEmpty<BuffChild>(target))
         {
-            if (entities.Has<BuffData>(child.Value) && entities.Ref<BuffData>(child.Value).Id == buffId)
+            if (entities.Has<BuffData>(child.Value) && entities.Ref<BuffData>(child.Value).Id == buffId
+                && passOver?.Contains(child.Value) != true)
                 return child.Value;
         }
 

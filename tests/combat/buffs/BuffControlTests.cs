@@ -279,6 +279,25 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((1, attack + 10), (Stacks(kept), Entities.Get<StatBasic>(Hero).Atk.Normal));
     }
 
+    /// <summary>Both copies go in one step, so neither is kept: the buff they gave ends with them, as it does a step apart.</summary>
+    [Fact]
+    public void TwoCopiesTakenInOneStepTakeTheBuffTheyGave()
+    {
+        var buff = Define(Adds(StatIndex.Atk, 10));
+        AddRecords(new AbilityDef { Id = 11, BuffId = [buff] });
+        var attack = Entities.Get<StatBasic>(Hero).Atk.Normal;
+        Entity[] copies = [Context.AddAbilityAgain(11, Hero), Context.AddAbilityAgain(11, Hero)];
+        Step();
+        Assert.Equal((2, attack + 20), (Stacks(buff), Entities.Get<StatBasic>(Hero).Atk.Normal));
+
+        foreach (var copy in copies)
+            Context.RemoveAbilityCopy(copy, clearBullets: true);
+        Step(2);
+
+        Assert.Empty(Abilities());
+        Assert.Equal((0, attack), (Stacks(buff), Entities.Get<StatBasic>(Hero).Atk.Normal));
+    }
+
     /// <summary>A second copy of the weapon came while the change held its own: the end clears only the changed one's bullets.</summary>
     [Fact]
     public void ASkillChangeEndingClearsOnlyTheBulletsOfTheCopyItGave()

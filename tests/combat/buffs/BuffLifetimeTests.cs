@@ -164,6 +164,70 @@ public sealed class BuffLifetimeTests : BuffFixture
         Assert.Equal((0, 100f), (Instances(buff).Length, Stats.Atk.Normal));
     }
 
+    /// <summary>
+    /// '+' asks for the buff and '-' for its removal, all in one step on one unit and a step apart on its twin. The unit
+    /// holds two stacks first, which lengthened the buff: a fresh one is as long as its record says.
+    /// </summary>
+    [Theory]
+    [InlineData("-+", 1, 1000)]
+    [InlineData("+-", 0, 0)]
+    [InlineData("+-+", 1, 1000)]
+    [InlineData("-++", 2, 1001)]
+    [InlineData("+--+", 1, 1000)]
+    [InlineData("+-+", 1, 1000, 1)]
+    [InlineData("-+", 1, 1000, 1)]
+    public void RequestsOfOneStepTakeEffectInTheOrderMade(string requests, int stacks, float duration, byte cap = 5)
+    {
+        var buff = Define(
+            Lasting with { StackMode = (byte)BuffStackMode.StackAndExtend, ExtendDur = 1, StackCount = cap }, Adds(StatIndex.Atk, 10));
+        Entity twin = NewUnit();
+        foreach (var unit in (Entity[])[Unit, twin])
+            Give(buff, unit, times: 2);
+
+        foreach (var request in requests)
+            Ask(request, Unit);
+        Step();
+        foreach (var request in requests)
+        {
+            Ask(request, twin);
+            Step();
+        }
+
+        Assert.Equal(
+            [(stacks, 100 + 10f * stacks, duration), (stacks, 100 + 10f * stacks, duration)],
+            new[] { Unit, twin }.Select(unit => (StacksOn(unit), Entities.Get<StatBasic>(unit).Atk.Normal, DurationOn(unit))));
+
+        void Ask(char request, Entity unit)
+        {
+            if (request == '+')
+                Request(buff, unit);
+            else
+                PlayerCreator.RemoveBuff(Entities, buff, unit);
+        }
+
+        IEnumerable<BuffData> On(Entity unit) => Instances(buff)
+            .Where(instance => Entities.Get<SourceEntity>(instance).Value == unit).Select(Entities.Get<BuffData>);
+
+        int StacksOn(Entity unit) => On(unit).Sum(data => data.StackCount);
+
+        float DurationOn(Entity unit) => On(unit).Where(data => data.StackCount > 0).Sum(data => data.Duration);
+    }
+
+    /// <summary>Of a buff that does not stack, a second add after the removal and the fresh add is still a repeat.</summary>
+    [Fact]
+    public void ARepeatAfterARemovalInOneStepIsStillARepeat()
+    {
+        var buff = Define(Lasting with { StackMode = (byte)BuffStackMode.StackAndExtend, ExtendDur = 1, StackCount = 1 });
+        Give(buff, times: 2);
+
+        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        Request(buff);
+        Request(buff);
+        Step();
+
+        Assert.Equal((1, 1000f), (DataOf(buff).StackCount, DataOf(buff).Duration));
+    }
+
     [Fact]
     public void FiltersBossImmunityAndTheSingleRuleRefuseAdds()
     {

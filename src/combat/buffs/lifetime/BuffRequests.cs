@@ -11,47 +11,46 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
     private readonly HashSet<(Entity Target, int BuffId)> _checkSingleBuffMap = [];
     private readonly Dictionary<(Entity Target, int BuffId), Entity> _newInstances = [];
+    private readonly Dictionary<(Entity Target, int BuffId), List<(long Order, bool IsRemoval, Entity Request)>> _inOrder = [];
+    private readonly HashSet<Entity> _taken = [];
 
     private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
 
     /// <summary>Voids repeated requests for a buff that does not stack.</summary>
+    /// <remarks>A buff whose removal waits is left to <see cref="ServeInOrder"/>: an add after the removal is no repeat.</remarks>
     public void CheckAddBuff(IReadOnlyDictionary<int, Entity> prefabStore)
     {
         _checkSingleBuffMap.Clear();
+        OrderRemovalsAmongAdds();
         foreach (var request in _adds)
         {
             ref var target = ref Entities.Ref<Target>(request).Value;
             var id = Entities.Get<AddBuff>(request).BuffId;
-            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
-                continue;
-            if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
+            if (IsRepeat(prefabStore, target, id) && !_inOrder.ContainsKey((target, id)) && !_checkSingleBuffMap.Add((target, id)))
                 target = Entity.Null;
         }
     }
+
+    /// <summary>Whether a second add of this buff to this target in one update is a repeat, which has no effect.</summary>
+    private bool IsRepeat(IReadOnlyDictionary<int, Entity> prefabStore, Entity target, int buffId) =>
+        !Entities.Has<DyingTag>(target) && !Entities.Has<DeadTag>(target) && TryGetTemplate(prefabStore, buffId, out var template)
+        && Entities.Ref<BuffData>(template).StackCountMax < 2;
 
     public void AddBuff(
         IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
         IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
         _newInstances.Clear();
+        _taken.Clear();
         foreach (var request in _adds)
         {
-            var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
-            try
-            {
-                if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
-                    Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas,
-                        Entities.GetOrDefault<RequestedByAbility>(request).Ability);
-            }
-            catch (Exception fault)
-            {
-                // Not yet a buff: only the request is dropped, and the other requests are still served.
-                Entities.Retirements.Retire(Buff.Kind, add.BuffId, nameof(AddBuff), fault, "the request is dropped");
-            }
-
-            Entities.Destroy(request);
+            if (_inOrder.Remove(KeyOf(request, Entities.Get<AddBuff>(request).BuffId), out var requests))
+                ServeInOrder(requests, prefabStore, weaponBuffs, extraBuffDatas);
+            else
+                Serve(request, prefabStore, weaponBuffs, extraBuffDatas);
         }
 
+        _inOrder.Clear();
         bulletTemplates.ApplyQueued();
     }
 
@@ -60,9 +59,99 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         foreach (var request in _removes)
         {
             commands.Destroy(request);
-            if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
-                (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+            Take(request);
         }
+
+        Context.BuffRequestOrder.Served(Entities);
+    }
+
+    /// <summary>
+    /// Adds are served before removals, so a removal asked for before an add of the same buff in one update took the stacks
+    /// the add gave: the buff was gone, where the two a step apart leave a fresh one. The requests of a buff and target
+    /// that has both kinds are served together, in the order they were made, when the first add of them comes.
+    /// </summary>
+    private void OrderRemovalsAmongAdds()
+    {
+        _inOrder.Clear();
+        if (_removes.IsEmpty)
+            return;
+        foreach (var removal in _removes)
+        {
+            var key = KeyOf(removal, Entities.Get<RemoveBuff>(removal).BuffId);
+            if (!_inOrder.TryGetValue(key, out var requests))
+                _inOrder[key] = requests = [];
+            requests.Add((Context.BuffRequestOrder.Of(removal), true, removal));
+        }
+
+        // A buff and target with removals only is left to the removal step, as ever.
+        foreach (var add in _adds)
+        {
+            if (_inOrder.TryGetValue(KeyOf(add, Entities.Get<AddBuff>(add).BuffId), out var requests))
+                requests.Add((Context.BuffRequestOrder.Of(add), false, add));
+        }
+
+        // Of the same moment, adds come first, as the engine serves them.
+        foreach (var requests in _inOrder.Values)
+            requests.Sort();
+    }
+
+    private (Entity Target, int BuffId) KeyOf(Entity request, int buffId) =>
+        (Entities.Get<Target>(request).Value, buffId);
+
+    private void ServeInOrder(
+        List<(long Order, bool IsRemoval, Entity Request)> requests, IReadOnlyDictionary<int, Entity> prefabStore,
+        IReadOnlyDictionary<int, int> weaponBuffs, IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
+    {
+        var added = false;
+        foreach (var (_, isRemoval, request) in requests)
+        {
+            if (isRemoval)
+            {
+                Take(request);
+                Entities.Destroy(request);
+                added = false;
+                continue;
+            }
+
+            var (target, buffId) = KeyOf(request, Entities.Get<AddBuff>(request).BuffId);
+            if (added && IsRepeat(prefabStore, target, buffId))
+                Entities.Destroy(request);
+            else
+                Serve(request, prefabStore, weaponBuffs, extraBuffDatas);
+            added = true;
+        }
+    }
+
+    private void Serve(
+        Entity request, IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
+        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
+    {
+        var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
+        try
+        {
+            if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
+                Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas,
+                    Entities.GetOrDefault<RequestedByAbility>(request).Ability);
+        }
+        catch (Exception fault)
+        {
+            // Not yet a buff: only the request is dropped, and the other requests are still served.
+            Entities.Retirements.Retire(Buff.Kind, add.BuffId, nameof(AddBuff), fault, "the request is dropped");
+        }
+
+        Entities.Destroy(request);
+    }
+
+    /// <summary>
+    /// A taken buff stays linked until the tick unlinks it, but is as gone to the requests after it: a later add makes a
+    /// fresh buff, and a later removal takes the next instance, as they would a step apart.
+    /// </summary>
+    private void Take(Entity removal)
+    {
+        if (FindChild(Entities.Get<Target>(removal).Value, Entities.Get<RemoveBuff>(removal).BuffId) is not { } buff)
+            return;
+        (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+        _taken.Add(buff.Entity);
     }
 
     public void AddChild()
@@ -88,7 +177,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         prefabStore.TryGetValue(buffId, out template) && Entities.Has<BuffData>(template);
 
     private Buff? FindChild(Entity target, int buffId) =>
-        BuffSystem.FindBuffChild(Entities, target, buffId) is { IsNull: false } child ? new Buff(Entities, child) : null;
+        BuffSystem.FindBuffChild(Entities, target, buffId, _taken) is { IsNull: false } child ? new Buff(Entities, child) : null;
 
     /// <summary>
     /// The instance that a request stacks onto. A new one is linked only after every request is served, so one made for

@@ -5,12 +5,13 @@ internal sealed class BattleQueries(EntityManager entities)
 {
     // Those switched off count too: a dying hero's weapons and buffs are only off until it revives, and a weapon removed
     // meanwhile must not come back with it, nor one given meanwhile be given twice. What is dying already is on its way out.
-    // One taken away still stands until the end of the pass, and a host that takes a weapon and gives it again in one frame
-    // would be refused the new one and left with none.
+    // One taken away still stands until the end of the pass, and is held no more: a host that takes a weapon and gives it
+    // again in one frame was refused the new one and left with none, two copies taken in one step each kept the buff they
+    // shared for the other, and an empty clip gave back what was taken from its owner only a step later.
     public EntityQuery Shooters { get; } =
         entities.Query().All<BulletShooterData, IdData, SourceEntity>().IncludeDisabled().None<DyingTag, AbilityRemovedTag>().Build();
     public EntityQuery Abilities { get; } =
-        entities.Query().All<AbilityTag, IdData, SourceEntity>().IncludeDisabled().None<DyingTag>().Build();
+        entities.Query().All<AbilityTag, IdData, SourceEntity>().IncludeDisabled().None<DyingTag, AbilityRemovedTag>().Build();
     public EntityQuery FriendlyAbilityParts { get; } =
         entities.Query().All<BelongsToAbility>().None<BelongsToEnemy, DyingTag>().IncludeDisabled().Build();
     // Delayed bullets wait switched off, and count as alive. Dying ones count too: they stand in the world until their end

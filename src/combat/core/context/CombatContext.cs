@@ -52,6 +52,7 @@ public sealed partial class CombatContext : IDisposable
     internal HeldAbilities HeldAbilities => field ??= new(this);
     internal WaitingShakes WaitingShakes => field ??= new(this);
     internal HitBuffRequests HitBuffRequests => field ??= new(this);
+    internal BuffRequestOrder BuffRequestOrder => field ??= new();
 
     private WorldClockSystem Clock => World.GetSystem<WorldClockSystem>();
 

@@ -123,8 +123,11 @@ public sealed partial class PlayerCreator
     public static void RemoveBuff(int buffId, Entity target) => RemoveBuff(Context.World.Entities, buffId, target);
 
     /// <summary>Asks the buff engine to remove a buff.</summary>
-    public static void RemoveBuff(EntityManager entityManager, int buffId, Entity target) =>
-        entityManager.New().With(new RemoveBuff { BuffId = buffId }).With(new Target(target));
+    public static void RemoveBuff(EntityManager entityManager, int buffId, Entity target)
+    {
+        Entity request = entityManager.New().With(new RemoveBuff { BuffId = buffId }).With(new Target(target));
+        Context.BuffRequestOrder.Removal(request, target, buffId);
+    }
 
     /// <summary>Records a request to remove a buff.</summary>
     public static void RemoveBuff(CommandBuffer commands, int buffId, Entity target)
@@ -132,6 +135,7 @@ public sealed partial class PlayerCreator
         var request = commands.Create();
         commands.Add(request, new RemoveBuff { BuffId = buffId });
         commands.Add(request, new Target(target));
+        Context.BuffRequestOrder.Removal(request, target, buffId);
     }
 
     /// <summary>What heroes and teammates have in common.</summary>

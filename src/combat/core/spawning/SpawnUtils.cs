@@ -65,6 +65,7 @@ public static class SpawnUtils
         buffer.Set(request, new AddBuff { BuffId = buffId, Inc = inc });
         buffer.Set(request, instigator);
         buffer.Set(request, new Target(target));
+        Context.BuffRequestOrder.Add(request, target, buffId);
         return request;
     }
 

@@ -123,6 +123,32 @@ public sealed class BattleOperationTests : BattleFixture
             .Where(ability => Entities.Get<SourceEntity>(ability).Value == Hero));
     }
 
+    /// <summary>
+    /// The host takes the charm that an empty clip gives, before a frame long enough for a step: the clip gives it again
+    /// in that step, not one later.
+    /// </summary>
+    [Fact]
+    public void AnEmptyClipGivesAgainAtOnceWhatIsTakenInItsStep()
+    {
+        const int Charm = 101, GivesTheCharm = 50;
+        AddRecords(
+            new AbilityDef { Id = Bow, ShooterId = BowShooter, BulletId = 300 },
+            new BulletShooterDef { Id = BowShooter, ShootCd = 0.1f, ClipCapacity = 1, ReloadCd = 5, Effects = [GivesTheCharm] },
+            new ShooterCreateDestroyAbilityDef { Id = GivesTheCharm, Type = (byte)OprateType.Add, Value = Charm },
+            new AbilityDef { Id = Charm },
+            new BulletDef { Id = 300, Speed = 1, MaxLifetime = 10 });
+        Context.AddAbility(Bow);
+        FrameLoop.StepFrames(5);
+        var first = Assert.Single(Charms());
+
+        Context.RemoveAbility(Charm);
+        FrameLoop.Step(0.1f);
+
+        Assert.NotEqual(first, Assert.Single(Charms()));
+
+        Entity[] Charms() => [.. Entities.Query().All<AbilityTag, IdData>().Build().Where(ability => Entities.Get<IdData>(ability).ID == Charm)];
+    }
+
     [Fact]
     public void ATargetThatIsGoneIsLoggedAndChangesNothing()
     {
