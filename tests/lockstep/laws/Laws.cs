@@ -259,8 +259,9 @@ public sealed partial class Laws
 
     /// <summary>
     /// Where a bullet stands, how far from it a bullet it makes may be, and how far from the map centre it may be; where it
-    /// was freed and how far from there it may be, for one that a parent carried; and, while a parent carries it, where that
-    /// parent would free it.
+    /// was freed and how far from there it may be, for one that a parent carried, or where it was made and how far from there
+    /// it may be, for one made by a bullet carried past its bounds; and, while a parent carries it, where that parent would
+    /// free it.
     /// </summary>
     private sealed record BulletPlace(fix2 Position, long Step, long Bound, Around? Freed = null, Carry? Carried = null);
 
