@@ -13,6 +13,17 @@ internal static class MirroredFollower
         && entities.Has<LocalRotation>(follower)
         && entities.TryGet(follower, out FlipXRotationTag flip) && !flip.UpdateRotation;
 
+    /// <summary>The rotation of the source whose frame the follow step places the follower in, when it places it so.</summary>
+    public static bool TryGetFrame(EntityManager entities, Entity follower, out float sourceRotation)
+    {
+        sourceRotation = 0;
+        if (!Is(entities, follower)
+            || !entities.TryGet(entities.Get<SourceEntity>(follower).Value, out WorldTransform source))
+            return false;
+        sourceRotation = source.Rotation;
+        return true;
+    }
+
     /// <summary>Takes an offset into the follower's frame or back out of it: mirroring undoes itself.</summary>
     public static Vector2 Mirror(Vector2 offset, float sourceRotation) =>
         new(offset.X * MathUtils.GetAngleSign(sourceRotation), offset.Y);

@@ -9,6 +9,11 @@ public sealed partial class MovementSystem
 
     private void SyncSourceRotation(Entity entity)
     {
+        // A mirrored follower's rotation is already its own on top of its source's, taken so where it was set; taken less the
+        // source's again every step, it fell behind by the source's rotation each step wherever the heading step does not
+        // overwrite it (a spin of one turn a second fired at 30 beside a source at 90 showed -24, -78, -132, not 66, 102, 138).
+        if (MirroredFollower.Is(Entities, entity))
+            return;
         if (_rotations.TryGet(Entities.Get<SourceEntity>(entity).Value, out var source))
             _rotations[entity].Value -= source.Value;
     }
@@ -30,6 +35,14 @@ public sealed partial class MovementSystem
             var movements = _movements[run];
             for (var i = 0; i < rotations.Length; i++)
                 rotations[i].Value = movements[i].rotation;
+        }
+
+        // A heading is a world one; a mirrored follower's rotation is its own on top of its source's, as the follow step adds it
+        // back. Written as it is, one fired at 30 beside a source at 90 showed 120 from its first step on.
+        foreach (var follower in _mirroredHeadings)
+        {
+            if (MirroredFollower.TryGetFrame(Entities, follower, out var frame))
+                _rotations[follower].Value = _movements[follower].rotation - frame;
         }
     }
 

@@ -27,11 +27,13 @@ public sealed partial class MovementSystem : CombatSystem
     private readonly EntityQuery _reversed;
     private readonly EntityQuery _turningWithSource;
     private readonly EntityQuery _movingByVelocity;
+    private readonly EntityQuery _mirroredMovers;
     private readonly EntityQuery _facingDestination;
     private readonly EntityQuery _approaching;
     private readonly EntityQuery _dyingOnArrival;
     private readonly EntityQuery _spinning;
     private readonly EntityQuery _facingHeading;
+    private readonly EntityQuery _mirroredHeadings;
     private readonly EntityQuery _sweeping;
     private readonly EntityQuery _swapBullets;
     private readonly EntityQuery _autoPlayers;
@@ -56,6 +58,7 @@ public sealed partial class MovementSystem : CombatSystem
     private float _dt;
     private Vector2 _heroPosition;
     private CommandBuffer? _lostChases;
+    private readonly List<(Entity Follower, Vector2 Before, float Frame)> _mirroredSteps = [];
 
     public MovementSystem(World world) : base(world)
     {
@@ -78,12 +81,19 @@ public sealed partial class MovementSystem : CombatSystem
         _turningWithSource = Query().All<SourceEntity, SyncSourceRotation, LocalRotation, Movement>().None<MoveToPos>().Build();
         _movingByVelocity = Query().All<Movement>().Writes<LocalTranslation>()
             .Or().All<Movement, KnockBack>().Writes<LocalTranslation>().IncludeDisabled().Build();
+        // The followers among those that the follow step may place mirrored, each the same set as the step it corrects.
+        _mirroredMovers = Query().All<Movement, SourceEntity, SyncSourceTranslation, SyncSourceRotation, FlipXRotationTag>()
+            .Writes<LocalTranslation>()
+            .Or().All<Movement, KnockBack, SourceEntity, SyncSourceTranslation, SyncSourceRotation, FlipXRotationTag>()
+            .Writes<LocalTranslation>().IncludeDisabled().Build();
         _facingDestination = Query().All<MoveToPos, LocalTranslation>().Writes<LocalRotation>()
             .None<PathArrowMovement, MissileMovement>().Build();
         _approaching = Query().All<MoveToPos, Movable>().Writes<LocalTranslation>().Build();
         _dyingOnArrival = Query().All<MoveToPos, MoveToPosAutoDying, Movable, LocalTranslation>().None<DyingTag>().Build();
         _spinning = Query().All<SelfRotate, LocalRotation>().Build();
         _facingHeading = Query().All<Movement>().Writes<LocalRotation>().Build();
+        _mirroredHeadings = Query().All<Movement, SourceEntity, SyncSourceTranslation, SyncSourceRotation, FlipXRotationTag>()
+            .Writes<LocalRotation>().Build();
         _sweeping = Query().All<LerpSelfRotate, LocalRotation>().Build();
         _swapBullets = Query().All<MoveToBullet, LocalTranslation>().Build();
         _autoPlayers = Query().All<PlayerTag, Movement, Movable, AutoPlaySetting, OpenAutoPlay, LocalTranslation>()
@@ -197,6 +207,7 @@ public sealed partial class MovementSystem : CombatSystem
 
     private void Move(float dt)
     {
+        NoteMirroredSteps();
         foreach (var run in _movingByVelocity.Runs)
         {
             var positions = _positions[run];
@@ -204,6 +215,26 @@ public sealed partial class MovementSystem : CombatSystem
             for (var i = 0; i < positions.Length; i++)
                 positions[i].Value += movements[i].velocity * dt;
         }
+        MirrorSteps(dt);
+    }
+
+    // A mirrored follower's position is its offset in its source's mirrored frame, where the follow step reads it back, and its
+    // velocity is a world one like every other: its step is taken into that frame. Added as it is, it flew the mirror of its
+    // way while its source faced -x (fired at 270, left, it moved right).
+    private void NoteMirroredSteps()
+    {
+        _mirroredSteps.Clear();
+        foreach (var follower in _mirroredMovers)
+        {
+            if (MirroredFollower.TryGetFrame(Entities, follower, out var frame) && MathUtils.GetAngleSign(frame) < 0)
+                _mirroredSteps.Add((follower, _positions[follower].Value, frame));
+        }
+    }
+
+    private void MirrorSteps(float dt)
+    {
+        foreach (var (follower, before, frame) in _mirroredSteps)
+            _positions[follower].Value = before + MirroredFollower.Mirror(_movements[follower].velocity * dt, frame);
     }
 
     private void MoveToPos()

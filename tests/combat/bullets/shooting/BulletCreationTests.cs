@@ -110,6 +110,38 @@ public sealed class BulletCreationTests : ShootingScene
         Near(expected, HeadingOf(bullet));
     }
 
+    // A moving mirrored follower flies and shows in the world as it was fired, whichever way its owner faces: its own motion is
+    // taken into the frame the follow step reads back, a heading less the owner's, a step mirrored by the owner's facing.
+    [Theory]
+    [InlineData(90, 30, 0, 30, 30, 30)]
+    [InlineData(270, 30, 0, 30, 30, 30)]
+    [InlineData(270, 270, 0, 270, 270, 270)]
+    [InlineData(90, 30, 1, 66, 102, 138)]
+    [InlineData(270, 30, 1, 66, 102, 138)]
+    public void AMovingMirroredFollowerFliesAndShowsAsItWasFired(
+        float ownerRotation, float angle, float spin, float first, float second, float third)
+    {
+        var template = Load(new() { Id = 300005, Speed = 10, HitRange = [1], MaxLifetime = 2, TransformSyncMode = 2, CanRotate = 2 });
+        Entities.Set(Owner, new WorldTransform { Position = new(1, 1), Rotation = ownerRotation });
+        Entities.Set(Owner, new LocalRotation(ownerRotation));
+        Entities.Set(Owner, new Movement { rotation = ownerRotation });
+        var bullet = BulletUtils.CreateBullet(
+            Entities, template, Shooter().With<SyncSourceRotation>(), Vector2.Zero, new(3, 2), Vector2.Zero, angle, new(Owner),
+            new StatSource { Value = Owner }, Entity.Null, default);
+        if (spin != 0)
+            Entities.Add(bullet, new SelfRotate { CirclesPerSecond = spin });
+
+        var step = MathUtils.AngleToVec2(angle);
+        float[] headings = [first, second, third];
+        for (var i = 1; i <= headings.Length; i++)
+        {
+            Run<MovementSystem>();
+            Run<SyncWithSourceEntitySystem>();
+            Near(3 + i * step.X, 2 + i * step.Y, WorldPositionOf(bullet));
+            Near(0, (float)Math.IEEERemainder(HeadingOf(bullet) - headings[i - 1], 360));
+        }
+    }
+
     [Fact]
     public void ShooterEffectsAddWhatTheTemplateLacks()
     {
