@@ -283,6 +283,24 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     /// <summary>
+    /// Points that a hit took from the shield before another stat-shield buff came were the first buff's: when the
+    /// newcomer ends, the first holds what the hit left it, and when the first ends, the newcomer keeps its own.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 25)]
+    public void AHitBeforeAnotherStatShieldCameIsChargedToTheFirst(bool newcomerEnds, float left)
+    {
+        var (first, newcomer) = (Define(Shield25()), Define(Shield25()));
+        Give(first, Hero);
+        Hurt(20);
+        Give(newcomer, Hero);
+        Take(newcomerEnds ? newcomer : first, Hero);
+        Step(2);
+        Assert.Equal(left, Entities.Get<AttrShield>(Hero).RemainShield);
+    }
+
+    /// <summary>
     /// A stat-shield buff whose shield a hit used up ends, as it does alone, when another's refill comes in the steps
     /// after: it never held the refill, nor keeps it once the other ends. Given again after that refill, it comes whole.
     /// </summary>

@@ -81,6 +81,8 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
             if (!self.Entities.Has<AttrShield>(buff.Target))
                 self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
+            else
+                self.ChargeSpentPoints(buff.Target);
             self.Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
             buff.Ledger.ShieldGiven += points;
         });
@@ -100,19 +102,50 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         if (!Entities.Has<AttrShield>(unit))
             return;
-        var held = 0f;
-        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
-        {
-            if (Entities.Has<BuffAttrShield>(child.Value) && Entities.TryGet<BuffData>(child.Value, out var data) && data.StackCount > 0)
-                held += Entities.GetOrDefault<BuffLedger>(child.Value).ShieldGiven;
-        }
-
+        var held = HeldPoints(unit);
         ref var shield = ref Entities.Ref<AttrShield>(unit);
         if (held > 0)
             shield.RemainShield = Math.Min(shield.RemainShield, held);
         else
             Commands.Remove<AttrShield>(unit);
     }
+
+    /// <summary>
+    /// Takes the points that hits spent from the shield out of what the buffs already on the unit gave, before another's
+    /// refill comes: else the cut at the newcomer's end kept its points as theirs (25 given, 20 spent, 25 more, the
+    /// newcomer ends: 25 left where the first alone holds 5). Shared in proportion to what each gave, as the hits cannot
+    /// tell whose points they took.
+    /// </summary>
+    private void ChargeSpentPoints(Entity unit)
+    {
+        var given = HeldPoints(unit);
+        var left = Entities.Get<AttrShield>(unit).RemainShield;
+        if (!(given > left))
+            return;
+        var kept = Math.Max(left, 0) / given;
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (IsHolding(child.Value) && Entities.Has<BuffLedger>(child.Value))
+                Entities.Ref<BuffLedger>(child.Value).ShieldGiven *= kept;
+        }
+    }
+
+    /// <summary>What the stat-shield buffs with stacks left on the unit gave its shield.</summary>
+    private float HeldPoints(Entity unit)
+    {
+        var held = 0f;
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (IsHolding(child.Value))
+                held += Entities.GetOrDefault<BuffLedger>(child.Value).ShieldGiven;
+        }
+
+        return held;
+    }
+
+    /// <summary>A stat-shield buff with stacks left, whose points the shield still holds.</summary>
+    private bool IsHolding(Entity buff) =>
+        Entities.Has<BuffAttrShield>(buff) && Entities.TryGet<BuffData>(buff, out var data) && data.StackCount > 0;
 
     /// <summary>
     /// Whether the buff is a stat-shield buff whose unit's shield is used up, and so is to end; also once another buff's
