@@ -78,6 +78,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "8Mw2A55QeD_1",
         // An attribute whose Min is raised past its Max, named by the line on the Max that the rule measures against it.
         "c-rNRJmdYI_1",
+        // A spawner of no delay naming an indicator model that is not there, whose delay is damaged.
+        "2L9ToZahHmH1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
