@@ -95,7 +95,11 @@ public sealed partial class BattleLawTests
         if (damage.Apply(played.Kept) is var (kept, damaged, _))
             played.Replace(kept, damaged);
         return played.PlayAndEndAll(play);
-    }, Smaller);
+    }, Smaller, seeds: [.. Seeds, .. DamagedSeeds]);
+
+    // Draws of the damaged law that broke a law, beside the seeds of every property: a chain of bullets that change sides
+    // with their owner and carry their own weapon.
+    private static readonly ulong[] DamagedSeeds = [941505845923879905];
 
     /// <summary>
     /// A shrunk case of the law of the pools: the host's spawns asked for in the last frames come after every entity has

@@ -189,6 +189,11 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
             new MonsterConfigDef { Id = 12, StartTime = 3, Duration = 3, Monster = 13, Num = [1], AreaId = RecordDraw.RingArea, InteractiontType = 13, HpFactor = -0.7f,
                 AtkFactor = 1.8f, MonsterAi = [12, 12, 12], TowerAtt = 4, SpawnWaveProgress = 11 }],
             new HostPlay(7, [], [2, 16, 13])),
+        // A spinning bullet drawn mirrored, that carries the weapon that fires it: each weapon stood where its bullet was a step
+        // before, so that each shot kept the distance of its bullet's change of sides, and the chain ran off the map.
+        ["bullets that change sides with their owner and carry their own weapon"] = ([new AbilityDef { Id = 13, BulletId = 13, ShooterId = 11 },
+            new BulletShooterDef { Id = 11, ReloadCdMin = 0.2f, ShootCd = 3, ClipCapacity = 2, ShootMode = 9, ShootModeArg1 = 13, FirstTargetPos = 4, SourceRotation = 12 },
+            new BulletDef { Id = 13, Speed = 0.7f, MaxLifetime = 1.5f, TransformSyncMode = 2, AbilityCarry = 13, CanRotate = 2, SelfRotate = 1.6f }], new HostPlay(2, [])),
         // Each carried weapon asks for its shot's sound: with sound off, every request stayed for the rest of the battle.
         ["bullets that carry their own weapon, its shot with a sound"] = ([new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
             new BulletShooterDef { Id = 11, ShootAudio = 13 }, new BulletDef { Id = 12, AbilityCarry = 11 }], new HostPlay(7, [])),

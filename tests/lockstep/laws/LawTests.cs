@@ -84,6 +84,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "2p1sfvQlNvm1",
         // An effect that names a bullet refused, after the effect was checked, for one of the bullet's own effects.
         "17o1Lzpyd_e1",
+        // A spawner of no delay naming an indicator model that is not there, whose delay is damaged.
+        "2L9ToZahHmH1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -160,7 +160,10 @@ public static partial class RecordDraw
             // Faults of the fixture's own records, which a drawn one may bring about, are the laws' to find.
             var owned = Check(kept).Faults.SelectMany(fault => kept.Where(record => Names(fault, record)).Take(1).Select(record => (Fault: fault, Record: record))).ToList();
             if (owned.Count == 0)
+            {
+                UnnameIndicatorsBehindNoDelay(kept);
                 return [.. kept];
+            }
 
             var naming = owned.Where(pair => IsReference(pair.Record.GetType(), pair.Fault.Field) && MissingRecord().IsMatch(pair.Fault.Rule)).ToList();
             var waiting = naming.Where(pair => NamedIsThere(pair.Fault, kept)).ToList();
@@ -177,6 +180,25 @@ public static partial class RecordDraw
                 foreach (var (fault, record) in waiting.Where(pair => !Unname(pair.Record, pair.Fault)))
                     kept.Remove(record);
             }
+        }
+    }
+
+    /// <summary>
+    /// Takes out the indicator model that a spawner of no delay names and that is not there. The check reads the model only
+    /// behind a delay, so it passes such a spawner whatever it names; a delay that damage gives it would then bring a second
+    /// line, on a model that the draw never made. Unnamed, it plays as before, since nothing reads it without a delay.
+    /// </summary>
+    private static void UnnameIndicatorsBehindNoDelay(List<IConfig> kept)
+    {
+        var undelayed = kept.OfType<SpawnerDef>().Where(spawner => spawner.DelayEnable <= 0 && spawner.IndicatorModel > 0).ToList();
+        if (undelayed.Count == 0)
+            return;
+
+        var delayed = kept.Select(record => undelayed.Contains(record) ? ((SpawnerDef)record) with { DelayEnable = fix.One } : record);
+        foreach (var fault in Check(delayed).Faults.Where(fault => fault.Field == nameof(ISpawnerDef.IndicatorModel) && MissingRecord().IsMatch(fault.Rule)))
+        {
+            foreach (var spawner in undelayed.Where(spawner => Names(fault, spawner)))
+                Unname(spawner, fault);
         }
     }
 

@@ -8,6 +8,10 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
     private readonly EntityQuery _followingScale;
     private readonly EntityWalk[] _walks;
 
+    // Followers placed in this step, and the sources that one follower waits on.
+    private readonly HashSet<Entity> _placed = [];
+    private readonly List<Entity> _sourcesFirst = [];
+
     public SyncWithSourceEntitySystem(World world) : base(world)
     {
         _followingPosition = Attached().None<SyncSourceRotation>().Build();
@@ -26,11 +30,53 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
 
     protected override void OnUpdate()
     {
+        _placed.Clear();
         foreach (var walk in _walks)
             walk.Run();
     }
 
     private void FollowPosition(Entity follower)
+    {
+        if (PlaceSourcesFirst(follower))
+            PlaceAtPosition(follower);
+    }
+
+    private void FollowPose(Entity follower)
+    {
+        if (PlaceSourcesFirst(follower))
+            PlaceInPose(follower);
+    }
+
+    /// <summary>
+    /// Places the follower's source first where that follows too, and its source before it, whatever their order in the
+    /// walks. Placed after it, the source stood where it was a step before: a weapon carried by a bullet that changes sides
+    /// with its own source fired from the bullet's old side, each shot kept that distance from the bullet for good, and a
+    /// chain of such bullets doubled it at every link until it left the map.
+    /// </summary>
+    /// <returns>False when the follower was placed already in this step, as the source of another.</returns>
+    private bool PlaceSourcesFirst(Entity follower)
+    {
+        if (!_placed.Add(follower))
+            return false;
+
+        // Marked as they are found, so that a ring of followers ends the chain.
+        _sourcesFirst.Clear();
+        for (var source = SourceOf(follower); IsFollower(source) && _placed.Add(source); source = SourceOf(source))
+            _sourcesFirst.Add(source);
+        for (var i = _sourcesFirst.Count - 1; i >= 0; i--)
+        {
+            if (_followingPose.Matches(_sourcesFirst[i]))
+                PlaceInPose(_sourcesFirst[i]);
+            else
+                PlaceAtPosition(_sourcesFirst[i]);
+        }
+
+        return true;
+    }
+
+    private bool IsFollower(Entity entity) => _followingPosition.Matches(entity) || _followingPose.Matches(entity);
+
+    private void PlaceAtPosition(Entity follower)
     {
         if (!Entities.TryGet<WorldTransform>(SourceOf(follower), out var source))
             return;
@@ -42,7 +88,7 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
         ApplyOwnScale(follower, ref pose);
     }
 
-    private void FollowPose(Entity follower)
+    private void PlaceInPose(Entity follower)
     {
         if (!Entities.TryGet<WorldTransform>(SourceOf(follower), out var source))
             return;

@@ -24,6 +24,34 @@ public sealed class AttachmentTests : MovementScene
     }
 
     [Fact]
+    public void AnAttachmentOfAnAttachmentStandsOnItsOwnerOfTheSameStep()
+    {
+        // A weapon carried by a mirrored bullet, and a chain whose links were made from its end back to its owner: walked in
+        // their own order, each stood where its owner was a step before.
+        var owner = Entities.New().With(new WorldTransform { Position = new(10, 0), Rotation = 180 });
+        var weapon = Body(0, 0);
+        var bullet = Attached(owner, 2, 1).With<SyncSourceRotation>().With<FlipXRotationTag>();
+        weapon.With(new SourceEntity(bullet)).With<SyncSourceTranslation>();
+        var end = Body(0, 0);
+        var middle = Body(0, 0);
+        var first = Attached(owner, 1, 0);
+        middle.With(new SourceEntity(first)).With<SyncSourceTranslation>();
+        end.With(new SourceEntity(middle)).With<SyncSourceTranslation>();
+        // A ring ends the chain and is placed as walked.
+        var ring = Body(0, 0);
+        var other = Attached(ring, 1, 0);
+        ring.With(new SourceEntity(other)).With<SyncSourceTranslation>();
+
+        Run<SyncWithSourceEntitySystem>();
+
+        Near(8, 1, WorldPositionOf(bullet));
+        Near(8, 1, WorldPositionOf(weapon));
+        Near(11, 0, WorldPositionOf(first));
+        Near(11, 0, WorldPositionOf(middle));
+        Near(11, 0, WorldPositionOf(end));
+    }
+
+    [Fact]
     public void AnAttachmentScalesWithItsOwnerAndStaysPutWhenThatIsGone()
     {
         var owner = Body(10, 0).With(new LocalScale(1.5f));
