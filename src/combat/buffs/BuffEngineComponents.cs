@@ -54,29 +54,20 @@ internal struct StacksGivenByAbility : IBufferElement
 /// <summary>What the <see cref="BuffChangeAttr"/> at the same index has really done to its stat.</summary>
 internal struct BuffStatLoss : IBufferElement
 {
-    /// <summary>What a negative rate has taken off, as the other rates on the stat have scaled it since.</summary>
+    /// <summary>What a negative rate's rises that a division undoes have taken off, as the other rates have scaled it since.</summary>
     public float Amount;
 
     /// <summary>What an amount or a positive rate has added, within the stat's limits.</summary>
     public float Added;
 
     /// <summary>
-    /// The product of the factors by which the rises of a rate multiplied the stat, less what falls have divided out; 1
-    /// before any.
+    /// The product of the factors by which the rises of a rate that a division undoes multiplied the stat, less what falls
+    /// have divided out; 1 before any.
     /// </summary>
     public float Factor;
 
     /// <summary>A limit held a positive rate short, which no division undoes.</summary>
     public bool IsHeld;
-
-    /// <summary>It multiplied by next to nothing or less, which no division undoes.</summary>
-    public bool IsTotal;
-
-    /// <summary>Of a negative rate: the product before its last rise, that rise's rate a stack, and its stacks left.</summary>
-    public float Before;
-
-    public float Each;
-    public int LastStacks;
 
     /// <summary>Orders the change among every buff's, by its first rise: a rate never scaled an amount after it.</summary>
     public long Order;
@@ -87,18 +78,44 @@ internal struct BuffStatLoss : IBufferElement
     /// </summary>
     public float Late;
 
-    /// <summary>The place of <see cref="Late"/>, or of a rate's <see cref="LateAmount"/>; 0 while there is none.</summary>
+    /// <summary>The place of <see cref="Late"/>; 0 while there is none.</summary>
     public long LateOrder;
 
     /// <summary>
-    /// What a negative rate's later rises have taken once one of them, past nothing or on a take past nothing, came after an
-    /// amount on its stat: they multiplied that amount, which the first never did, so they hold a place of their own and are
-    /// undone, as a rate past nothing is, by adding back what they took.
+    /// A rate's rises in their order. A rise with no stack left goes, so there are never more than the buff's stacks; past
+    /// the list's room a rise joins the newest of its kind, which then falls as one.
     /// </summary>
-    public float LateAmount;
+    public InlineList15<RateRise> Rises;
+}
 
-    /// <summary>The product of the factors of a rate's later rises; 1 before any.</summary>
-    public float LateFactor;
+/// <summary>
+/// One rise of a rate, among the rises of its <see cref="BuffStatLoss"/> in their order: each multiplied the stat by one
+/// plus its own stacks' rate, so a fall takes its stacks from the newest.
+/// </summary>
+internal struct RateRise
+{
+    public int Stacks;
+
+    /// <summary>The rate a stack, as the rise gave it.</summary>
+    public float Each;
+
+    /// <summary>One plus the rate of the stacks left.</summary>
+    public float Factor;
+
+    /// <summary>
+    /// It left the stat at next to nothing or past it, or came after such a rise of its rate, so that no division undoes it:
+    /// it is undone by adding back what it took, and holds a place of its own among the stat changes.
+    /// </summary>
+    public bool Apart;
+
+    /// <summary>The place of a rise apart.</summary>
+    public long Order;
+
+    /// <summary>
+    /// What a rise apart took, as the rates that a division undoes have scaled it since; the rises apart after it are
+    /// walked in their order when it is given back.
+    /// </summary>
+    public float Took;
 }
 
 /// <summary>
@@ -117,6 +134,12 @@ internal struct AddedShare
     public int Index;
     public float Added;
     public long Order;
+
+    /// <summary>What it added once a rate on its stat had come after its first change, which that rate never scaled.</summary>
+    public float Late;
+
+    /// <summary>The place of <see cref="Late"/>; 0 while there is none.</summary>
+    public long LateOrder;
 
     public readonly bool Holds(int index) => Order != 0 && Index == index;
 }

@@ -224,6 +224,76 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
+    /// <summary>
+    /// A rate on 100 attack raised in several steps, beside another buff's amount of 10 or a share of a tenth of the health
+    /// maximum converted to the attack, then worn or ended: the stat stands as the changes left give in their order, and
+    /// once all have ended it is whole. A script gives the rate (R), the amount (A) or the share (C), raises the health
+    /// maximum by 1000 (H), wears a stack of the rate (W), or ends the rate (r), the amount (a) or the share (c).
+    /// </summary>
+    [Theory]
+    [InlineData(-16, 1, "RRARW", 22510)]
+    [InlineData(-16, 1, "RRARaW", 22500)]
+    [InlineData(-16, 1, "RRRW", 22500)]
+    [InlineData(-16, 1, "RRRWW", -1500)]
+    [InlineData(-2, 1, "RRW", -100)]
+    [InlineData(-16, 1, "CRHc", -1500)]
+    [InlineData(-1.6f, 1, "RARRWa", 36)]
+    [InlineData(-0.9f, 1, "RRRRRr", 100)]
+    [InlineData(-0.1f, 5, "RWW", 70)]
+    public void ARateRaisedInStepsFallsFromItsNewestRise(float each, byte stacks, string script, float left)
+    {
+        Stats.HpCrnt = 550;
+        var rate = Define(Wearing with { StackInit = stacks }, Scales(StatIndex.Atk, each));
+        var amount = Define(Adds(StatIndex.Atk, 10));
+        var share = Define(new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f });
+        foreach (var step in script)
+        {
+            switch (step)
+            {
+                case 'R' or 'A' or 'C':
+                    Give(step == 'R' ? rate : step == 'A' ? amount : share);
+                    break;
+                case 'H':
+                    Stats.HpMax += 1000;
+                    Step();
+                    break;
+                case 'W':
+                    Wear();
+                    break;
+                default:
+                    Take(step == 'r' ? rate : step == 'a' ? amount : share);
+                    break;
+            }
+        }
+
+        // A division by a product near nothing keeps a rounding of a few parts in a hundred thousand.
+        Assert.Equal(left, Stats.Atk.Normal, 2e-5f * Math.Max(100, Math.Abs(left)));
+        foreach (var buff in (int[])[rate, amount, share])
+            Take(buff);
+        if (script.Contains('H'))
+            Stats.HpMax -= 1000;
+        Step();
+        Assert.Equal(100, Stats.Atk.Normal, 0.002f);
+    }
+
+    /// <summary>
+    /// A rate raised a stack at a time more often than its record of rises has room for, of +10 % or past nothing (× −1):
+    /// the later rises join the newest, which then falls as one, and once worn and ended the stat is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f, 18)]
+    [InlineData(-2, 18)]
+    public void ARateRaisedMoreOftenThanItsRecordHoldsStillEndsWhole(float each, int rises)
+    {
+        var rate = Give(Define(Wearing with { StackCount = 30 }, Scales(StatIndex.Atk, each)), times: rises);
+        Assert.Equal(100 * MathF.Pow(1 + each, rises), Stats.Atk.Normal, 0.01f);
+
+        Wear();
+        Take(rate);
+        Assert.Equal(100, Stats.Atk.Normal, 0.002f);
+        Assert.Empty(TakeErrors());
+    }
+
     /// <summary>A rate of × −15 over another buff's amount, both ending in one step, in either order: the attack is whole.</summary>
     [Theory]
     [InlineData(true)]

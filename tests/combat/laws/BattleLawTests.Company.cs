@@ -77,8 +77,8 @@ public sealed partial class BattleLawTests
 
     /// <summary>
     /// A conversion of a tenth of the health maximum into the attack, then a rate of half on both: the rate's rise grows
-    /// the conversion's share, by a part that the rate never scaled, and the rate's end, which scales the share whole,
-    /// leaves the attack under what the conversion alone gives. Once both have ended, the twins stand alike.
+    /// the conversion's share, by a part that the rate never scaled, which the share holds apart, so that the rate's end
+    /// leaves the attack as the conversion alone gives it. Once both have ended, the twins stand alike.
     /// </summary>
     [Fact]
     public void AShareThatGrewUnderALaterRateIsNotLeftOut()
@@ -91,9 +91,8 @@ public sealed partial class BattleLawTests
         var play = new HostPlay(2,
             [new Order(10, HostCommand.BuffHero, 14, 0, 0), new Order(12, HostCommand.BuffHero, 12, 0, 0)]);
 
-        Assert.True(RoseAroundAnAmount(records, play.Orders, 12));
-        Assert.Contains("StatBasic.Atk.Normal = 8.33", LeftAsAloneGives((records, play), exceptions: false));
-        Assert.Null(LeftAsAloneGives((records, play)));
+        Assert.False(RoseAroundAnAmount(records, play.Orders, 12));
+        Assert.Null(LeftAsAloneGives((records, play), exceptions: false));
         (string Buffs, string[] State) Twin(bool given)
         {
             using var played = new LawBattle(records);
@@ -165,9 +164,8 @@ public sealed partial class BattleLawTests
     // after another buff's amount on its stat came, or that amount rises again after the rate came, the amount holds a
     // part of the rate's product that no record keeps: what each amount holds of each rate would have to be kept for the
     // end to take back only that. The stat is whole again once both have ended, which the law of twins checks. A buff
-    // given again that cannot gain a stack does not rise, and is not left out. A conversion or a special change follows
-    // its source and may grow at any step: one that came before the rate holds, once it grows, a part that the rate's
-    // product never scaled, in the one record that the rate's end scales whole.
+    // given again that cannot gain a stack does not rise, and is not left out. A conversion or a special change that grows
+    // after a rate holds what it grew apart, as an amount's later rises are, and is not left out.
     private static bool RoseAroundAnAmount(IConfig[] kept, Order[] orders, int rate)
     {
         var rated = StatsChanged(kept, rate, absolute: false);
@@ -180,8 +178,6 @@ public sealed partial class BattleLawTests
             if (StatsChanged(kept, other, absolute: true).Intersect(rated).Any()
                 && ((rises.Min() < amounts.Min() && amounts.Min() < rises.Max() && MayRiseAgain(kept, rate))
                     || (amounts.Min() < rises.Min() && rises.Min() < amounts.Max() && MayRiseAgain(kept, other))))
-                return true;
-            if (StatsShared(kept, orders, other).Intersect(rated.Select(stat => (int)stat)).Any() && amounts.Min() < rises.Min())
                 return true;
         }
 
@@ -202,22 +198,6 @@ public sealed partial class BattleLawTests
         kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is not { } def ? []
             : [.. kept.OfType<BuffChangeStatDef>()
                 .Where(change => def.EffectId.Contains(change.Id) && (change.Type == 0) == absolute).Select(change => change.Attr)];
-
-    // The stats that a buff's conversions and special changes give a share of, and that may grow: a conversion grows only
-    // when a buff of the play changes its source.
-    private static int[] StatsShared(IConfig[] kept, Order[] orders, int buff) =>
-        kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is not { } def ? []
-            : [.. kept.OfType<BuffAttrsConversionDef>().Where(share => def.EffectId.Contains(share.Id)
-                    && orders.Where(IsBuff).Any(order => StatsChanged(kept, order.Arg, absolute: false)
-                        .Concat(StatsChanged(kept, order.Arg, absolute: true)).Any(stat => stat == share.AttrId)))
-                    .Select(share => share.ConversionId),
-                .. kept.OfType<BuffSpecialChangeStatDef>().Where(share => def.EffectId.Contains(share.Id)).Select(SharedStat)];
-
-    private static int SharedStat(BuffSpecialChangeStatDef share)
-    {
-        var at = share.Type == (int)BuffSpecialChangeAttrType.TransitionAttr ? 2 : 1;
-        return share.ParamValue.Length > at ? (int)share.ParamValue[at] : -1;
-    }
 
     // The longest frame that a drawn play runs, in seconds.
     private const float LongestFrame = 1 / 30f;

@@ -177,7 +177,7 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
         commands.Run(buff.Target, (stats, buff.Entity, conversion.ConversionAttrId, share), static (entities, unit, taken) =>
         {
             var share = entities.GetOrDefault<BuffAddedShares>(taken.Entity).Conversion is { Order: not 0 } added
-                ? taken.stats.TakeFromTotals(unit, taken.ConversionAttrId, added.Order, added.Added)
+                ? taken.stats.HeldOf(unit, added)
                 : taken.share;
             StatEffects.AddConversion(entities, unit, taken.ConversionAttrId, -share);
         });

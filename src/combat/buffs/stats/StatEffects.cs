@@ -6,9 +6,9 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private const float ConversionTolerance = 0.0001f;
     private const int KindsWatched = TriggerType.AttrChangedReducePercent - TriggerType.AttrChangedAddVal + 1;
 
-    // A rate that leaves this little of a stat or less is undone by adding back what it took: the stat held as a float then
-    // keeps too little of what the rate scaled for a division to find it again (× 1.2e−7 under a later +10 gave back 104 of
-    // 110, for good).
+    // A rate whose rises leave this little of a stat or less is undone by adding back what it took: the stat held as a float
+    // then keeps too little of what the rate scaled for a division to find it again (× 1.2e−7 under a later +10 gave back 104
+    // of 110, for good). The product of the rises counts, not each rise: five of × 0.1 left 99.875 of 100 once divided out.
     private const float NextToNothing = 1e-3f;
 
     // Counts the records of stat changes made, which orders them: a buff's are made at its first rise, in its order.
@@ -16,8 +16,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
     private readonly List<Entity> _holders = [];
 
-    // The rates of a factor of next to nothing or less on one stat, and the later parts of rates, in their order.
-    private readonly List<(long Order, Entity Holder, int Entry, bool Late)> _totals = [];
+    // The rises apart of the rates on one stat, in their order.
+    private readonly List<(long Order, Entity Holder, int Entry, int Rise)> _totals = [];
 
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
@@ -61,9 +61,13 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             // nothing too: they never scaled it, and hold what they took of it.
             var added = self.Entities.GetOrDefault<BuffAddedShares>(buff.Entity).Special;
             var change = !buff.IsEnding ? value - effect.LastValue
-                : added.Order == 0 ? -effect.LastValue : -self.TakeFromTotals(buff.Target, index, added.Order, added.Added);
+                : added.Order == 0 ? -effect.LastValue : -self.HeldOf(buff.Target, added);
             self.AddStat(buff.Target, index, change);
-            self.Record(ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Special, index, change);
+            ref var special = ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Special;
+            if (buff.IsEnding)
+                (special.Added, special.Late) = (0, 0);
+            else
+                self.Record(buff.Target, ref special, index, change);
             effect.LastValue = buff.IsEnding ? 0 : value;
         });
     }
@@ -85,7 +89,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             effect.LastAttrConversionVal = value;
             // The share is ordered and scaled among the stat changes, as an amount is, so that a rate on the same stat
             // neither takes it down as it ends nor leaves its multiple behind when the conversion ends first.
-            self.Record(ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Conversion, effect.ConversionAttrId, share);
+            self.Record(buff.Target, ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Conversion, effect.ConversionAttrId, share);
         });
     }
 
@@ -192,7 +196,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var (before, order) = (LossOf(buff, entry).Factor, LossOf(buff, entry).Order);
         var stat = Held(target, index);
         if (changes[entry].Delta >= 0)
-            Scale(target, index, rate, shareOfStacks, ref LossOf(buff, entry));
+            Scale(target, index, rate, stacks, shareOfStacks, ref LossOf(buff, entry));
         else if (shareOfStacks < 0)
             Weaken(target, index, rate, stacks, ref LossOf(buff, entry));
         else
@@ -205,10 +209,9 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         // undone by adding back what it took, which gives the amounts back as they were. What a negative rate took is a
         // part of the stat's product, so the rates of any order scale it as they scale the stat: else a rate that was there
         // first and ends first divides the stat without it, and the addition back gives a multiple of the take.
-        // A fall of a rate that still took past nothing leaves the rest as its rises did: its product is kept only for the
-        // amounts that end under it.
+        // A rise apart leaves the product alone: it never scales the others, which the walk of the rises apart gives back.
         var factor = LossOf(buff, entry).Factor / before;
-        if (factor <= NextToNothing || !float.IsFinite(factor) || factor == 1 || shareOfStacks > 0 && LossOf(buff, entry).IsTotal)
+        if (factor <= NextToNothing || !float.IsFinite(factor) || factor == 1)
             return;
 
         // What a rate held short by a limit added is taken back as an amount, so the stat's own move scales it as it scaled
@@ -280,9 +283,13 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private static void ScaleRate(ref BuffStatLoss loss, float factor, float moved)
     {
         loss.Amount *= factor;
-        loss.LateAmount *= factor;
         if (loss.IsHeld)
             loss.Added *= moved;
+        foreach (ref var rise in loss.Rises.AsSpan())
+        {
+            if (rise.Apart)
+                rise.Took *= factor;
+        }
     }
 
     /// <summary>Scales what a buff's conversion and special change on a stat that came before a point have added.</summary>
@@ -296,8 +303,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
         void Scale(ref AddedShare share)
         {
-            if (share.Holds(index) && share.Order < until)
+            if (!share.Holds(index))
+                return;
+            if (share.Order < until)
                 share.Added *= factor;
+            if (share.LateOrder != 0 && share.LateOrder < until)
+                share.Late *= factor;
         }
     }
 
@@ -306,18 +317,35 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         if (!Entities.TryGet<BuffAddedShares>(buff, out var shares))
             return 0;
-        return (shares.Conversion.Holds(index) && shares.Conversion.Order > order ? shares.Conversion.Added : 0)
-            + (shares.Special.Holds(index) && shares.Special.Order > order ? shares.Special.Added : 0);
+        return After(shares.Conversion) + After(shares.Special);
+
+        float After(in AddedShare share) => !share.Holds(index) ? 0
+            : (share.Order > order ? share.Added : 0) + (share.LateOrder > order ? share.Late : 0);
     }
 
-    /// <summary>Places a share among the stat changes at its first real change: a rate before that never scaled it.</summary>
-    private void Record(ref AddedShare share, int index, float change)
+    /// <summary>
+    /// Places a share among the stat changes at its first real change: a rate before that never scaled it. What it adds once
+    /// a rate on its stat has come since is ordered apart, as an amount's later rises are: that rate never scaled it either.
+    /// </summary>
+    private void Record(Entity unit, ref AddedShare share, int index, float change)
     {
         if (change == 0)
             return;
-        (share.Index, share.Order) = share.Order == 0 ? (index, ++_made) : (share.Index, share.Order);
+        if (share.Order == 0)
+            (share.Index, share.Order) = (index, ++_made);
+        else if (share.LateOrder != 0 || RateSince(unit, index, share.Order))
+        {
+            share.LateOrder = share.LateOrder == 0 ? ++_made : share.LateOrder;
+            share.Late += change;
+            return;
+        }
+
         share.Added += change;
     }
+
+    /// <summary>What the stat holds of a share, as the rates past nothing that came after each of its parts left it.</summary>
+    public float HeldOf(Entity unit, in AddedShare added) =>
+        TakeFromTotals(unit, added.Index, added.Order, added.Added) + TakeFromTotals(unit, added.Index, added.LateOrder, added.Late);
 
     /// <summary>
     /// What the amounts, conversions and special changes of the unit's buffs on a stat that came after a point have added,
@@ -352,7 +380,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var losses = BufferOf<BuffStatLoss>(buff.Entity);
         while (losses.Count <= entry)
-            losses.Add(new BuffStatLoss { Factor = 1, LateFactor = 1, Order = ++_made });
+            losses.Add(new BuffStatLoss { Factor = 1, Order = ++_made });
         return ref losses[entry];
     }
 
@@ -416,10 +444,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             {
                 if (changes[other].Absolute || changes[other].AttrId != index)
                     continue;
-                if (losses[other].IsTotal && losses[other].Order > order)
-                    _totals.Add((losses[other].Order, holder, other, Late: false));
-                if (losses[other].LateOrder > order)
-                    _totals.Add((losses[other].LateOrder, holder, other, Late: true));
+                var rises = losses[other].Rises.AsSpan();
+                for (var rise = 0; rise < rises.Length; rise++)
+                {
+                    if (rises[rise].Apart && rises[rise].Order > order)
+                        _totals.Add((rises[rise].Order, holder, other, rise));
+                }
             }
         }
 
@@ -436,13 +466,11 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         if (share == 0)
             return 0;
         TotalsSince(unit, index, order);
-        foreach (var (_, holder, entry, late) in _totals)
+        foreach (var (_, holder, entry, at) in _totals)
         {
-            ref var rate = ref Entities.Buffer<BuffStatLoss>(holder)[entry];
-            ref var took = ref late ? ref rate.LateAmount : ref rate.Amount;
-            var factor = late ? rate.LateFactor : rate.Factor;
-            took -= share * (1 - factor);
-            share *= factor;
+            ref var rise = ref Entities.Buffer<BuffStatLoss>(holder)[entry].Rises.AsSpan()[at];
+            rise.Took -= share * (1 - rise.Factor);
+            share *= rise.Factor;
         }
 
         return share;
@@ -451,6 +479,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// <summary>Whether a rate on the stat that came after a point still holds a change there.</summary>
     private bool RateSince(Entity unit, int index, long order)
     {
+        if (TotalsSince(unit, index, order))
+            return true;
         foreach (var holder in Holders(unit))
         {
             if (!Entities.TryGetBuffer<BuffStatLoss>(holder, out var losses))
@@ -460,7 +490,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             {
                 var loss = losses[other];
                 if (!changes[other].Absolute && changes[other].AttrId == index
-                    && ((loss.Order > order && (loss.Factor != 1 || loss.Added != 0 || loss.Amount != 0)) || loss.LateOrder > order))
+                    && loss.Order > order && (loss.Factor != 1 || loss.Added != 0 || loss.Amount != 0))
                     return true;
             }
         }
@@ -481,94 +511,135 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// A rise is undone by a division, which after other rates stays exact, unless a limit held the rise short: then the
     /// division would go below where the stat was, so the fall takes back its share of what was really added.
     /// </summary>
-    private void Scale(Entity unit, int index, float rate, float shareOfStacks, ref BuffStatLoss loss)
+    private void Scale(Entity unit, int index, float rate, int stacks, float shareOfStacks, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
-        if (shareOfStacks > 0 && loss.IsHeld)
-            AddStat(unit, index, -loss.Added * shareOfStacks);
-        else if (shareOfStacks > 0)
-            Divide(unit, index, shareOfStacks, ref loss);
+        if (shareOfStacks > 0)
+        {
+            var divisor = FallFromNewest(unit, index, -stacks, ref loss);
+            if (loss.IsHeld)
+                AddStat(unit, index, -loss.Added * shareOfStacks);
+            else
+                Divide(unit, index, shareOfStacks, divisor, ref loss);
+        }
         else
+        {
             Multiply(unit, index, rate, ref loss);
+            AddRise(ref loss, stacks, rate, apart: false, took: 0);
+        }
+
         loss.IsHeld |= shareOfStacks < 0 && Held(unit, index) != (rate + 1) * before;
         loss.Added += Held(unit, index) - before;
     }
 
+    /// <summary>
+    /// A rise that leaves the stat at next to nothing or past it, or comes after such a rise of its rate, is undone by adding
+    /// back what it took, in its own place among the stat changes: an amount that came before it then takes back its
+    /// multiple through it, and one that came after it never scaled; a division would not find the stat again.
+    /// </summary>
     private void Weaken(Entity unit, int index, float rate, int stacks, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
-        // A rise past nothing, or on a take past nothing, once another amount on the stat has come, multiplies that amount,
-        // which the first rise never did, and is undone by adding back what it took. Held with the first, the amount's end
-        // would take back only itself and leave the rise's multiple of itself behind; in a place of its own, the amount's end
-        // takes its multiple back through it, as through a rate past nothing that came after it. Later rises join it.
-        if (loss.LateOrder == 0 && (loss.IsTotal || 1 + rate <= NextToNothing))
-        {
-            AddedAfter(unit, index, loss.Order, out var amountSince);
-            loss.LateOrder = amountSince ? ++_made : 0;
-        }
-
-        if (loss.LateOrder != 0)
+        if (HasRiseApart(loss) || loss.Factor * (rate + 1) <= NextToNothing)
         {
             AddStat(unit, index, rate, absolute: false);
-            loss.LateFactor *= rate + 1;
-            loss.LateAmount += before - Held(unit, index);
+            AddRise(ref loss, stacks, rate, apart: true, took: before - Held(unit, index));
             return;
         }
 
-        (loss.Before, loss.Each, loss.LastStacks) = (loss.Factor, rate / stacks, stacks);
         Multiply(unit, index, rate, ref loss);
         loss.Amount += before - Held(unit, index);
-        loss.IsTotal |= 1 + rate <= NextToNothing;
+        AddRise(ref loss, stacks, rate, apart: false, took: 0);
     }
 
     private void Restore(Entity unit, int index, float shareOfStacks, int fallen, ref BuffStatLoss loss)
     {
-        // The later rises first, so that the first rises' undo finds the stat as they left it.
-        if (loss.LateOrder != 0)
-            RestoreLate(unit, index, shareOfStacks, ref loss);
+        var divisor = FallFromNewest(unit, index, fallen, ref loss);
+        if ((shareOfStacks >= 1 ? loss.Factor : divisor) == 1)
+            return;
         var before = Held(unit, index);
-        if (loss.IsTotal && shareOfStacks < 1)
-            FallWithinLastRise(unit, index, shareOfStacks, fallen, ref loss);
-        else if (loss.IsTotal)
-            AddStat(unit, index, loss.Amount * shareOfStacks);
-        else
-            Divide(unit, index, shareOfStacks, ref loss);
+        Divide(unit, index, shareOfStacks, divisor, ref loss);
         loss.Amount -= Held(unit, index) - before;
-        // Once all given back it takes nothing more, and an amount that ends after it owes it no share.
-        loss.IsTotal &= shareOfStacks < 1;
     }
 
-    private void RestoreLate(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
+    private void AddRise(ref BuffStatLoss loss, int stacks, float rate, bool apart, float took)
     {
-        var before = Held(unit, index);
-        AddStat(unit, index, loss.LateAmount * shareOfStacks);
-        loss.LateAmount -= Held(unit, index) - before;
-        // Once all given back it takes nothing more, and an amount that ends after it owes it no share.
-        if (shareOfStacks >= 1)
-            (loss.LateAmount, loss.LateFactor, loss.LateOrder) = (0, 1, 0);
-    }
-
-    /// <summary>
-    /// A rise multiplies by one plus its stacks' rate, so a share of what a rate past nothing took, as a share of its stacks,
-    /// is what the stacks left give only while it rose once: of rises a step apart, a fall within the last leaves the product
-    /// before it times what that rise's stacks left give (two rises of × 0 worn one gave back half the stat, of × −15 a stat
-    /// of 11300 where one alone gives −1500). The product is kept, so that an amount that ends under the rate takes back what
-    /// the stat holds of it.
-    /// </summary>
-    private void FallWithinLastRise(Entity unit, int index, float shareOfStacks, int fallen, ref BuffStatLoss loss)
-    {
-        if (loss.Before == 1 || fallen > loss.LastStacks || loss.Factor == 1)
+        var rises = loss.Rises.AsSpan();
+        if (loss.Rises.IsFull && rises[^1].Apart == apart)
         {
-            AddStat(unit, index, loss.Amount * shareOfStacks);
-            loss.Factor += shareOfStacks * (1 - loss.Factor);
-            loss.LastStacks = 0;
+            // Past the list's room, a rise joins the newest, as one rise of their stacks and product.
+            ref var newest = ref rises[^1];
+            (newest.Stacks, newest.Factor, newest.Took) = (newest.Stacks + stacks, newest.Factor * (rate + 1), newest.Took + took);
+            newest.Each = (newest.Factor - 1) / newest.Stacks;
             return;
         }
 
-        loss.LastStacks -= fallen;
-        var product = loss.Before * (1 + loss.LastStacks * loss.Each);
-        AddStat(unit, index, loss.Amount * (product - loss.Factor) / (1 - loss.Factor));
-        loss.Factor = product;
+        if (loss.Rises.IsFull)
+        {
+            // Only the rises that a division undoes come before a rise apart: the oldest two join.
+            (rises[1].Stacks, rises[1].Factor) = (rises[0].Stacks + rises[1].Stacks, rises[0].Factor * rises[1].Factor);
+            rises[1].Each = (rises[1].Factor - 1) / rises[1].Stacks;
+            loss.Rises.RemoveAt(0);
+        }
+
+        loss.Rises.Add(new RateRise
+        {
+            Stacks = stacks,
+            Each = rate / stacks,
+            Factor = rate + 1,
+            Apart = apart,
+            Order = apart ? ++_made : 0,
+            Took = took,
+        });
+    }
+
+    private static bool HasRiseApart(in BuffStatLoss loss)
+    {
+        foreach (var rise in loss.Rises)
+        {
+            if (rise.Apart)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Takes a fall's stacks from the rate's newest rises, as one stack given alone would leave it: each rise multiplied by
+    /// one plus its own stacks' rate, so a share of the whole product, or of what the rises took, would not give what the
+    /// stacks left give (of two rises of × −15 a step apart, a worn stack left 11300 where one alone gives −1500). Gives back
+    /// what the rises apart took; returns the factor by which the others' fall divides the stat.
+    /// </summary>
+    private float FallFromNewest(Entity unit, int index, int fallen, ref BuffStatLoss loss)
+    {
+        var divisor = 1f;
+        for (var at = loss.Rises.Count - 1; at >= 0 && fallen > 0; at--)
+        {
+            ref var rise = ref loss.Rises.AsSpan()[at];
+            var taken = Math.Min(fallen, rise.Stacks);
+            (fallen, rise.Stacks) = (fallen - taken, rise.Stacks - taken);
+            var factor = rise.Stacks == 0 ? 1 : 1 + rise.Stacks * rise.Each;
+            if (rise.Apart)
+                GiveBack(unit, index, ref rise, factor);
+            else
+                divisor *= rise.Factor / factor;
+            rise.Factor = factor;
+            if (rise.Stacks == 0)
+                loss.Rises.RemoveAt(at);
+        }
+
+        return divisor;
+    }
+
+    /// <summary>
+    /// Gives back what a rise apart took, as far as its new factor asks, through the rises apart that came after it, which
+    /// multiplied it; they hold it in what they took, which the change is added to.
+    /// </summary>
+    private void GiveBack(Entity unit, int index, ref RateRise rise, float factor)
+    {
+        var change = factor == 1 ? rise.Took : rise.Factor == 1 ? 0 : rise.Took * (factor - rise.Factor) / (1 - rise.Factor);
+        rise.Took -= change;
+        AddStat(unit, index, -TakeFromTotals(unit, index, rise.Order, -change));
     }
 
     private void Multiply(Entity unit, int index, float rate, ref BuffStatLoss loss)
@@ -578,16 +649,15 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     }
 
     /// <summary>
-    /// Divides by the product that the rises multiplied by, raised to the fall's share of the stacks (the whole of it for
-    /// the last fall), not by a factor worked out now: rises in several steps compound, and the passive bonus or
-    /// resistance may have changed since, so any other divisor would leave the stat off once the buff has ended, for the
-    /// rest of the battle. The amounts of buffs that came after the rate were never scaled by it: the division of the
-    /// whole stat takes them down too, so their share is given back, else another buff's amount would read as a fraction of
-    /// itself once the rate has ended.
+    /// Divides by the product that the rises multiplied by (for a fall, that of the stacks it took from the newest rises),
+    /// not by a factor worked out now: rises in several steps compound, and the passive bonus or resistance may have changed
+    /// since, so any other divisor would leave the stat off once the buff has ended, for the rest of the battle. The amounts
+    /// of buffs that came after the rate were never scaled by it: the division of the whole stat takes them down too, so
+    /// their share is given back, else another buff's amount would read as a fraction of itself once the rate has ended.
     /// </summary>
-    private void Divide(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
+    private void Divide(Entity unit, int index, float shareOfStacks, float divisor, ref BuffStatLoss loss)
     {
-        var factor = shareOfStacks >= 1 ? loss.Factor : MathF.Pow(loss.Factor, shareOfStacks);
+        var factor = shareOfStacks >= 1 ? loss.Factor : divisor;
         var after = AddedAfter(unit, index, loss.Order, out _);
         AddStat(unit, index, 1 - factor, absolute: false, revert: true);
         if (after != 0)
