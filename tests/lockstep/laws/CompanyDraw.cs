@@ -120,12 +120,13 @@ public static class CompanyDraw
     public static string StacksOf(int buff) => $"stacks of buff {buff}";
 
     /// <summary>
-    /// The names of what the hero holds that the buff fills: its stacks, its tag and every attribute that it names. An
-    /// attribute or a tag that another buff fills too goes with it, as the two shares of one value cannot be told apart.
-    /// Left out of a comparison, they let a law pass over that buff alone and still hold every other buff to it.
+    /// The names of what the hero holds that the buff fills: its stacks, its tag (0 gives none) and every attribute that it
+    /// names, with the attribute whose multiplier a named id feeds (31 feeds 30, the health cap). An attribute or a tag that
+    /// another buff fills too goes with it, as the two shares of one value cannot be told apart. Left out of a comparison,
+    /// they let a law pass over that buff alone and still hold every other buff to it.
     /// </summary>
     public static HashSet<string> NamesOf(IBuffDef buff) =>
-        [StacksOf(buff.Id), $"tag {buff.AddTag}", .. buff.Attributes.Where((_, at) => at % 2 == 0).Select(id => $"{(AttributeEnum)id}")];
+        [StacksOf(buff.Id), .. buff.AddTag == 0 ? [] : new[] { $"tag {buff.AddTag}" }, .. buff.Attributes.Where((_, at) => at % 2 == 0).SelectMany(id => new[] { id, id - id % 10 }).Select(id => $"{(AttributeEnum)id}")];
 
     /// <summary>
     /// Whether an edge trigger of one of the buffs that the hero holds finds it at an edge of the map, as the trigger asks at

@@ -70,6 +70,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "bGdegZf1rXE1",
         // An ability given twice in one step, whose second buff ran out as it came and kept out the first's again with its tag.
         "5X3r50yRKPW1",
+        // An ability giving one buff twice, which keeps out its own tag, and whose multiplier of the health cap moved the cap.
+        "beC_L1W58RQ1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
