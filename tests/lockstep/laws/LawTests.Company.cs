@@ -36,13 +36,21 @@ public sealed partial class LawTests
         var (apart, apartAtTheEdge) = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]);
         var (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At]), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1]));
 
+        // Each let-off below passes over only what one buff of the command fills, so that every other buff it gives is
+        // still held to the law.
+        HashSet<string> leftOut = [];
+        void LeaveOut(IEnumerable<string> names)
+        {
+            leftOut.UnionWith(names);
+            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], leftOut), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], leftOut));
+        }
+
         // A buff that asks for a tag, or refuses one, is let on by the tags that the hero has as the request comes. Tags
         // that left between the two moments, such as the tag of a buff that ran out in the step before the first and is
         // taken away in the pass after it, let on a step later what they kept out in the step of the first: the request
         // differs by what it met, not by coming twice.
-        if (again != later && TagsOf(first, twice.At - 1) != TagsOf(first, twice.At)
-            && twice.Records.OfType<IBuffDef>().Any(buff => buff.TagFilter.Length + buff.TagFilterExclude.Length > 0))
-            return;
+        if (again != later)
+            LeaveOut(GatedByATagThatMoved(twice.Records, twice.Command, first.GetValueOrDefault(twice.At - 1) ?? [], first[twice.At]));
         if (again != later && FiredAtTheEdge(twice.Records, twice.Command, twice.At, firstAtTheEdge, inOneStepAtTheEdge, apartAtTheEdge))
             return;
 
@@ -50,15 +58,13 @@ public sealed partial class LawTests
         // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
         // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
         var named = $"stacks of buff {twice.Command.AbilityId}";
-        if (again != later && BuffsGivenBy(twice.Command, twice.Records)
-                .Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
-            return;
+        if (again != later)
+            LeaveOut(RanOutInTheStep(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
 
         // So it is too with a higher level of the given buff's group that ran out in the step of the first request: it
-        // refused both requests in the step and is gone a step later, when the request is let on. Only what the refused
-        // buff itself fills is passed over, so that every other buff that the command gives is still held to the law.
-        if (again != later && RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]) is { Count: > 0 } refused)
-            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], refused), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], refused));
+        // refused both requests in the step and is gone a step later, when the request is let on.
+        if (again != later)
+            LeaveOut(RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
 
         // Stacks past the bound give no more than the bound: two requests in one step may pass it, the second giving nothing
         // beside the first alone, where the same two a step apart, with a stack run out between, stay within it and give
@@ -73,12 +79,9 @@ public sealed partial class LawTests
         // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
         // works on, its tag among what it gives, until the buff pass takes it away, as every buff marked to go does: the
         // second request in the step meets that tag where a step later it is gone. So a buff of the same command that
-        // refuses the tag, or asks for it, differs by what it met; only that buff's stacks, tag and attributes are let off.
-        if (again != later && GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]) is { Count: > 0 } gated)
-        {
-            again = CompanyDraw.Change(Without(first[twice.At], gated), Without(inOneStep[twice.At], gated));
-            later = CompanyDraw.Change(Without(first[twice.At + 1], gated), Without(apart[twice.At + 1], gated));
-        }
+        // refuses the tag, or asks for it, differs by what it met.
+        if (again != later)
+            LeaveOut(GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]));
 
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
@@ -89,17 +92,77 @@ public sealed partial class LawTests
     /// </summary>
     private static HashSet<string> GatedByATagThatRanOut(IConfig[] records, CsInput command, Dictionary<string, long> firstAt)
     {
-        IBuffDef[] given = [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()];
-        var ranOut = given.Where(buff => buff.AddTag != 0 && !firstAt.ContainsKey($"stacks of buff {buff.Id}")).Select(buff => buff.AddTag).ToHashSet();
-        return [.. given.Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(ranOut.Contains)).SelectMany(KeysOf)];
-
-        static IEnumerable<string> KeysOf(IBuffDef buff) =>
-            [$"stacks of buff {buff.Id}", .. buff.AddTag == 0 ? [] : new[] { $"tag {buff.AddTag}" },
-                .. buff.Attributes.Where((_, at) => at % 2 == 0).Select(id => $"{(AttributeEnum)id}")];
+        var ranOut = GivenBy(command, records).Where(buff => buff.AddTag != 0 && !firstAt.ContainsKey(CompanyDraw.StacksOf(buff.Id))).Select(buff => (int)buff.AddTag).ToHashSet();
+        return GatedBy(command, records, ranOut);
     }
 
-    private static Dictionary<string, long> Without(Dictionary<string, long> held, HashSet<string> names) =>
-        held.Where(entry => !names.Contains(entry.Key)).ToDictionary();
+    /// <summary>
+    /// What the hero holds of each buff that the command gives and that refuses or asks for a tag that the hero gained or
+    /// lost between the frame before the first request and its own.
+    /// </summary>
+    private static HashSet<string> GatedByATagThatMoved(IConfig[] records, CsInput command, Dictionary<string, long> before, Dictionary<string, long> at)
+    {
+        var moved = Enumerable.Range(0, TagData.AllTags).Where(tag => before.ContainsKey($"tag {tag}") != at.ContainsKey($"tag {tag}")).ToHashSet();
+        return GatedBy(command, records, moved);
+    }
+
+    /// <summary>What the hero holds of each buff that the command gives and that refuses or asks for one of the tags.</summary>
+    private static HashSet<string> GatedBy(CsInput command, IConfig[] records, HashSet<int> tags) =>
+        [.. GivenBy(command, records).Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(tag => tags.Contains(tag))).SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>
+    /// What the hero holds of each buff that the command gives and that is held at the frame of the first request and gone at
+    /// the next: it ran out in that step.
+    /// </summary>
+    private static HashSet<string> RanOutInTheStep(IConfig[] records, CsInput command, Dictionary<string, long> at, Dictionary<string, long> next) =>
+        [.. GivenBy(command, records).Where(buff => at.ContainsKey(CompanyDraw.StacksOf(buff.Id)) && !next.ContainsKey(CompanyDraw.StacksOf(buff.Id))).SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>
+    /// Of an ability that gives buffs 3 and 4, only buff 3, which refuses a tag that came between the two frames or which
+    /// ran out in the step, is passed over: its stacks, tag and attributes, the health cap that its multiplier feeds among
+    /// them; buff 4's change still reads.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    public void OnlyTheBuffThatMetAMovedTagOrRanOutIsPassedOver(bool byTag, bool met, bool goneNext, bool passedOver)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, AddTag = 1, TagFilterExclude = [7], Attributes = [(int)AttributeEnum.Atk, 5, (int)AttributeEnum.HpMaxIncMul, 24] },
+            new BuffDef { Id = 4, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
+            new AbilityDef { Id = 6, BuffId = [3, 4] },
+        ];
+        var command = Command(CsAbilityOp.AddAbility, 6);
+        Dictionary<string, long> before = new(), at = new(), next = new();
+        if (byTag && met)
+            at["tag 7"] = 1;
+        if (!byTag && met)
+            at[CompanyDraw.StacksOf(3)] = 1;
+        if (!byTag && !goneNext)
+            next[CompanyDraw.StacksOf(3)] = 1;
+
+        var held = new Dictionary<string, long>
+        {
+            [CompanyDraw.StacksOf(3)] = 1,
+            ["tag 1"] = 1,
+            [nameof(AttributeEnum.Atk)] = fix.ONE,
+            [nameof(AttributeEnum.HpMax)] = fix.ONE,
+            [CompanyDraw.StacksOf(4)] = 1,
+            ["tag 2"] = 1,
+            [nameof(AttributeEnum.MvSpd)] = fix.ONE,
+        };
+        var leftOut = byTag ? GatedByATagThatMoved(records, command, before, at) : RanOutInTheStep(records, command, at, next);
+        Assert.Equal(passedOver ? "MvSpd +1, stacks of buff 4 +1, tag 2 +1" : "Atk +1, HpMax +1, MvSpd +1, stacks of buff 3 +1, stacks of buff 4 +1, tag 1 +1, tag 2 +1",
+            CompanyDraw.Change([], held, leftOut));
+    }
+
+    /// <summary>The records of the buffs that a command gives.</summary>
+    private static IBuffDef[] GivenBy(CsInput command, IConfig[] records) =>
+        [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()];
 
     /// <summary>
     /// Only a buff of the command that refuses or asks for the tag of a buff of the command that ran out in the step is
@@ -438,10 +501,6 @@ public sealed partial class LawTests
     private static string What(HeroCharacter hero, IBuffDef buff) =>
         $"stacks {hero.FindBuffById(buff.Id)?.StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}, tag {hero.Tags.Contains(buff.AddTag)}, "
         + string.Join(", ", buff.Attributes.Where((_, at) => at % 2 == 0).Except([(int)AttributeEnum.CurrentHp, (int)AttributeEnum.CurrentHpRatio]).Distinct().Order().Select(id => $"{(AttributeEnum)id} {hero.AttributeCollection.GetOr(id)}"));
-
-    /// <summary>The hero's tags at a frame, as its holding names them.</summary>
-    private static string TagsOf(Dictionary<int, Dictionary<string, long>> held, int frame) =>
-        string.Join(", ", held.GetValueOrDefault(frame)?.Keys.Where(name => name.StartsWith("tag ", StringComparison.Ordinal)).Order(StringComparer.Ordinal) ?? Enumerable.Empty<string>());
 
     private static IBuffDef BuffOf(IConfig[] records, int id) => records.OfType<IBuffDef>().First(buff => buff.Id == id);
 

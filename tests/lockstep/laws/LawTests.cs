@@ -78,6 +78,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "8Mw2A55QeD_1",
         // An attribute whose Min is raised past its Max, named by the line on the Max that the rule measures against it.
         "c-rNRJmdYI_1",
+        // An ability giving one buff twice, which keeps out its own tag, and whose multiplier of the health cap moved the cap.
+        "beC_L1W58RQ1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
