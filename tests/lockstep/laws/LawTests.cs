@@ -80,6 +80,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "c-rNRJmdYI_1",
         // An ability giving one buff twice, which keeps out its own tag, and whose multiplier of the health cap moved the cap.
         "beC_L1W58RQ1",
+        // A buff given twice, which starts over at each add, raised between the two by its own trigger on health losses of threshold 0.
+        "4krMHuNYAwN1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
