@@ -63,7 +63,6 @@ public sealed partial class LawTests
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
         // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
         // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
-        var named = $"stacks of buff {twice.Command.AbilityId}";
         if (again != later)
             LeaveOut(RanOutInTheStep(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
 
@@ -74,13 +73,14 @@ public sealed partial class LawTests
 
         // Stacks past the bound give no more than the bound: two requests in one step may pass it, the second giving nothing
         // beside the first alone, where the same two a step apart, with a stack run out between, stay within it and give
-        // again the stack that the first alone has lost. Only that case is let off, and only for that buff: either play past
-        // the bound let off every buff whose bound is unset, at 0, and any pair that both took past it.
-        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff
-            && twice.Records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == twice.Command.AbilityId) is { } bounded
-            && PastTheBoundInTheStepAlone(bounded.StackCount, inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named),
-                (first[twice.At].GetValueOrDefault(named), first[twice.At + 1].GetValueOrDefault(named))))
-            LeaveOut(CompanyDraw.NamesOf(bounded));
+        // again the stack that the first alone has lost. So it is whether the command names the buff or an ability that
+        // gives it. Only that case is let off, and only for that buff: either play past the bound let off every buff whose
+        // bound is unset, at 0, and any pair that both took past it.
+        if (again != later)
+        {
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => PastTheBoundInTheStepAlone(buff.StackCount, StacksAt(inOneStep, twice.At, buff),
+                StacksAt(apart, twice.At + 1, buff), (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff)))).SelectMany(CompanyDraw.NamesOf));
+        }
 
         // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
         // works on, its tag among what it gives, until the buff pass takes it away, as every buff marked to go does: the
@@ -309,6 +309,9 @@ public sealed partial class LawTests
         Assert.All(Enumerable.Range(10, 11), frame => Assert.Equal(atTheEdge, seen[frame].AtTheEdge));
         Assert.Equal(atTheEdge, to.Stacks > from.Stacks);
     }
+
+    private static long StacksAt(Dictionary<int, Dictionary<string, long>> held, int frame, IBuffDef buff) =>
+        held[frame].GetValueOrDefault(CompanyDraw.StacksOf(buff.Id));
 
     /// <summary>
     /// Whether two requests in one step took the stacks past the bound where the same two a step apart, a stack of the
