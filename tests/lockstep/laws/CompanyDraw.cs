@@ -82,14 +82,18 @@ public static class CompanyDraw
     /// Plays a lone hero's battle whose player sends the commands, each at its frame, and sees the hero after every frame
     /// at which it has one.
     /// </summary>
-    public static Dictionary<int, T> Play<T>(IConfig[] records, (int Frame, CsInput Command)[] commands, Func<HeroCharacter, T> seen)
+    public static Dictionary<int, T> Play<T>(IConfig[] records, (int Frame, CsInput Command)[] commands, Func<HeroCharacter, T> seen) =>
+        Play(records, commands, (hero, _) => seen(hero));
+
+    /// <inheritdoc cref="Play{T}(IConfig[], ValueTuple{int, CsInput}[], Func{HeroCharacter, T})"/>
+    public static Dictionary<int, T> Play<T>(IConfig[] records, (int Frame, CsInput Command)[] commands, Func<HeroCharacter, int, T> seen)
     {
         var frames = Enumerable.Range(0, Frames).Select(index => Frame(index, commands)).ToArray();
         var heroes = new Dictionary<int, T>();
         LawBattle.Play(new DrawnBattle(records, frames, [.. RecordDraw.Ids.Select(_ => 0)], 0.1f, 2), Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
         {
             if (battle.World.PlayerDataStore.GetPlayer(PlayDraw.Players[0])?.Character is { } hero)
-                heroes[frame] = seen(hero);
+                heroes[frame] = seen(hero, frame);
         });
         return heroes;
     }

@@ -31,54 +31,63 @@ public sealed partial class LawTests
     public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, frames: CompanyDraw.Frames, law: twice =>
     {
         (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
-        var (first, firstAtTheEdge) = PlayHeld(twice, once);
-        var (inOneStep, inOneStepAtTheEdge) = PlayHeld(twice, [.. once, (twice.At, twice.Command)]);
-        var (apart, apartAtTheEdge) = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]);
+        var (first, firstAtTheEdge, firstTicking) = PlayHeld(twice, once);
+        var (inOneStep, inOneStepAtTheEdge, _) = PlayHeld(twice, [.. once, (twice.At, twice.Command)]);
+        var (apart, apartAtTheEdge, _) = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]);
         var (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At]), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1]));
+
+        // Each let-off below passes over only what one buff of the command fills, so that every other buff it gives is
+        // still held to the law.
+        HashSet<string> leftOut = [];
+        void LeaveOut(IEnumerable<string> names)
+        {
+            leftOut.UnionWith(names);
+            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], leftOut), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], leftOut));
+        }
 
         // A buff that asks for a tag, or refuses one, is let on by the tags that the hero has as the request comes. Tags
         // that left between the two moments, such as the tag of a buff that ran out in the step before the first and is
         // taken away in the pass after it, let on a step later what they kept out in the step of the first: the request
         // differs by what it met, not by coming twice.
-        if (again != later && TagsOf(first, twice.At - 1) != TagsOf(first, twice.At)
-            && twice.Records.OfType<IBuffDef>().Any(buff => buff.TagFilter.Length + buff.TagFilterExclude.Length > 0))
-            return;
-        if (again != later && FiredAtTheEdge(twice.Records, twice.Command, twice.At, firstAtTheEdge, inOneStepAtTheEdge, apartAtTheEdge))
-            return;
+        if (again != later)
+            LeaveOut(GatedByATagThatMoved(twice.Records, twice.Command, first.GetValueOrDefault(twice.At - 1) ?? [], first[twice.At]));
+
+        // A buff whose own trigger fires with nothing requested, at the edge of the map or at each step that a threshold of
+        // 0 on health losses meets, changes between two requests a step apart, where two in one step both come before the
+        // firing: a buff that starts over at each add throws away at the second what the firing gave after the first. The
+        // two differ by the firing between them, not by the request coming twice.
+        if (again != later)
+            LeaveOut(FiredAtTheEdge(twice.Records, twice.Command, twice.At, firstAtTheEdge, inOneStepAtTheEdge, apartAtTheEdge)
+                .Concat(MovedByItsTriggerBetween(twice, once, first, firstTicking)));
 
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
         // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
         // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
-        var named = $"stacks of buff {twice.Command.AbilityId}";
-        if (again != later && BuffsGivenBy(twice.Command, twice.Records)
-                .Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
-            return;
+        if (again != later)
+            LeaveOut(RanOutInTheStep(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
 
         // So it is too with a higher level of the given buff's group that ran out in the step of the first request: it
-        // refused both requests in the step and is gone a step later, when the request is let on. Only what the refused
-        // buff itself fills is passed over, so that every other buff that the command gives is still held to the law.
-        if (again != later && RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]) is { Count: > 0 } refused)
-            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], refused), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], refused));
+        // refused both requests in the step and is gone a step later, when the request is let on.
+        if (again != later)
+            LeaveOut(RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
 
         // Stacks past the bound give no more than the bound: two requests in one step may pass it, the second giving nothing
         // beside the first alone, where the same two a step apart, with a stack run out between, stay within it and give
-        // again the stack that the first alone has lost. Only that case is let off: either play past the bound let off
-        // every buff whose bound is unset, at 0, and any pair that both took past it.
-        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff
-            && twice.Records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == twice.Command.AbilityId) is { } bounded
-            && PastTheBoundInTheStepAlone(bounded.StackCount, inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named),
-                (first[twice.At].GetValueOrDefault(named), first[twice.At + 1].GetValueOrDefault(named))))
-            return;
+        // again the stack that the first alone has lost. So it is whether the command names the buff or an ability that
+        // gives it. Only that case is let off, and only for that buff: either play past the bound let off every buff whose
+        // bound is unset, at 0, and any pair that both took past it.
+        if (again != later)
+        {
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => PastTheBoundInTheStepAlone(buff.StackCount, StacksAt(inOneStep, twice.At, buff),
+                StacksAt(apart, twice.At + 1, buff), (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff)))).SelectMany(CompanyDraw.NamesOf));
+        }
 
         // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
         // works on, its tag among what it gives, until the buff pass takes it away, as every buff marked to go does: the
         // second request in the step meets that tag where a step later it is gone. So a buff of the same command that
-        // refuses the tag, or asks for it, differs by what it met; only that buff's stacks, tag and attributes are let off.
-        if (again != later && GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]) is { Count: > 0 } gated)
-        {
-            again = CompanyDraw.Change(Without(first[twice.At], gated), Without(inOneStep[twice.At], gated));
-            later = CompanyDraw.Change(Without(first[twice.At + 1], gated), Without(apart[twice.At + 1], gated));
-        }
+        // refuses the tag, or asks for it, differs by what it met.
+        if (again != later)
+            LeaveOut(GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]));
 
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
@@ -89,17 +98,77 @@ public sealed partial class LawTests
     /// </summary>
     private static HashSet<string> GatedByATagThatRanOut(IConfig[] records, CsInput command, Dictionary<string, long> firstAt)
     {
-        IBuffDef[] given = [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()];
-        var ranOut = given.Where(buff => buff.AddTag != 0 && !firstAt.ContainsKey($"stacks of buff {buff.Id}")).Select(buff => buff.AddTag).ToHashSet();
-        return [.. given.Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(ranOut.Contains)).SelectMany(KeysOf)];
-
-        static IEnumerable<string> KeysOf(IBuffDef buff) =>
-            [$"stacks of buff {buff.Id}", .. buff.AddTag == 0 ? [] : new[] { $"tag {buff.AddTag}" },
-                .. buff.Attributes.Where((_, at) => at % 2 == 0).Select(id => $"{(AttributeEnum)id}")];
+        var ranOut = GivenBy(command, records).Where(buff => buff.AddTag != 0 && !firstAt.ContainsKey(CompanyDraw.StacksOf(buff.Id))).Select(buff => (int)buff.AddTag).ToHashSet();
+        return GatedBy(command, records, ranOut);
     }
 
-    private static Dictionary<string, long> Without(Dictionary<string, long> held, HashSet<string> names) =>
-        held.Where(entry => !names.Contains(entry.Key)).ToDictionary();
+    /// <summary>
+    /// What the hero holds of each buff that the command gives and that refuses or asks for a tag that the hero gained or
+    /// lost between the frame before the first request and its own.
+    /// </summary>
+    private static HashSet<string> GatedByATagThatMoved(IConfig[] records, CsInput command, Dictionary<string, long> before, Dictionary<string, long> at)
+    {
+        var moved = Enumerable.Range(0, TagData.AllTags).Where(tag => before.ContainsKey($"tag {tag}") != at.ContainsKey($"tag {tag}")).ToHashSet();
+        return GatedBy(command, records, moved);
+    }
+
+    /// <summary>What the hero holds of each buff that the command gives and that refuses or asks for one of the tags.</summary>
+    private static HashSet<string> GatedBy(CsInput command, IConfig[] records, HashSet<int> tags) =>
+        [.. GivenBy(command, records).Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(tag => tags.Contains(tag))).SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>
+    /// What the hero holds of each buff that the command gives and that is held at the frame of the first request and gone at
+    /// the next: it ran out in that step.
+    /// </summary>
+    private static HashSet<string> RanOutInTheStep(IConfig[] records, CsInput command, Dictionary<string, long> at, Dictionary<string, long> next) =>
+        [.. GivenBy(command, records).Where(buff => at.ContainsKey(CompanyDraw.StacksOf(buff.Id)) && !next.ContainsKey(CompanyDraw.StacksOf(buff.Id))).SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>
+    /// Of an ability that gives buffs 3 and 4, only buff 3, which refuses a tag that came between the two frames or which
+    /// ran out in the step, is passed over: its stacks, tag and attributes, the health cap that its multiplier feeds among
+    /// them; buff 4's change still reads.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    public void OnlyTheBuffThatMetAMovedTagOrRanOutIsPassedOver(bool byTag, bool met, bool goneNext, bool passedOver)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, AddTag = 1, TagFilterExclude = [7], Attributes = [(int)AttributeEnum.Atk, 5, (int)AttributeEnum.HpMaxIncMul, 24] },
+            new BuffDef { Id = 4, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
+            new AbilityDef { Id = 6, BuffId = [3, 4] },
+        ];
+        var command = Command(CsAbilityOp.AddAbility, 6);
+        Dictionary<string, long> before = new(), at = new(), next = new();
+        if (byTag && met)
+            at["tag 7"] = 1;
+        if (!byTag && met)
+            at[CompanyDraw.StacksOf(3)] = 1;
+        if (!byTag && !goneNext)
+            next[CompanyDraw.StacksOf(3)] = 1;
+
+        var held = new Dictionary<string, long>
+        {
+            [CompanyDraw.StacksOf(3)] = 1,
+            ["tag 1"] = 1,
+            [nameof(AttributeEnum.Atk)] = fix.ONE,
+            [nameof(AttributeEnum.HpMax)] = fix.ONE,
+            [CompanyDraw.StacksOf(4)] = 1,
+            ["tag 2"] = 1,
+            [nameof(AttributeEnum.MvSpd)] = fix.ONE,
+        };
+        var leftOut = byTag ? GatedByATagThatMoved(records, command, before, at) : RanOutInTheStep(records, command, at, next);
+        Assert.Equal(passedOver ? "MvSpd +1, stacks of buff 4 +1, tag 2 +1" : "Atk +1, HpMax +1, MvSpd +1, stacks of buff 3 +1, stacks of buff 4 +1, tag 1 +1, tag 2 +1",
+            CompanyDraw.Change([], held, leftOut));
+    }
+
+    /// <summary>The records of the buffs that a command gives.</summary>
+    private static IBuffDef[] GivenBy(CsInput command, IConfig[] records) =>
+        [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()];
 
     /// <summary>
     /// Only a buff of the command that refuses or asks for the tag of a buff of the command that ran out in the step is
@@ -207,7 +276,7 @@ public sealed partial class LawTests
             new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] },
             new AbilityDef { Id = 4, BuffId = [3] },
         ];
-        Assert.Equal(letOff, MovesAtEveryStep(records, Command(op, id)));
+        Assert.Equal(letOff, FiredAtTheEdge(records, Command(op, id), 5, [(5, 3)]).Count > 0);
     }
 
     /// <summary>
@@ -240,6 +309,9 @@ public sealed partial class LawTests
         Assert.All(Enumerable.Range(10, 11), frame => Assert.Equal(atTheEdge, seen[frame].AtTheEdge));
         Assert.Equal(atTheEdge, to.Stacks > from.Stacks);
     }
+
+    private static long StacksAt(Dictionary<int, Dictionary<string, long>> held, int frame, IBuffDef buff) =>
+        held[frame].GetValueOrDefault(CompanyDraw.StacksOf(buff.Id));
 
     /// <summary>
     /// Whether two requests in one step took the stacks past the bound where the same two a step apart, a stack of the
@@ -299,14 +371,20 @@ public sealed partial class LawTests
             : 0;
 
     /// <summary>
-    /// Whether the command gives a buff on an edge trigger that found the hero at an edge of the map in the steps of the
-    /// requests, in any of the plays: the trigger fires at each step that finds the hero there, so that two requests in one
-    /// step meet one of its firings, two a step apart one after each. A hero away from the edge is held to the law.
+    /// What the hero holds of each buff that the command gives on an edge trigger that found the hero at an edge of the map
+    /// in the steps of the requests, in any of the plays: the trigger fires at each step that finds the hero there, so that
+    /// two requests in one step meet one of its firings, two a step apart one after each. A buff whose hero is away from
+    /// the edge, and every other buff of the command, is held to the law.
     /// </summary>
-    private static bool FiredAtTheEdge(IConfig[] records, CsInput command, int at, params HashSet<int>[] atTheEdge) =>
-        MovesAtEveryStep(records, command) && atTheEdge.Any(frames => frames.Contains(at) || frames.Contains(at + 1));
+    private static HashSet<string> FiredAtTheEdge(IConfig[] records, CsInput command, int at, params HashSet<(int Frame, int Buff)>[] atTheEdge) =>
+        [.. GivenBy(command, records).Where(buff => OnAnEdgeTrigger(records, buff)
+                && atTheEdge.Any(seen => seen.Contains((at, buff.Id)) || seen.Contains((at + 1, buff.Id))))
+            .SelectMany(CompanyDraw.NamesOf)];
 
-    /// <summary>Only a buff on an edge trigger whose hero was at an edge in the step of either request is let off.</summary>
+    /// <summary>
+    /// Of an ability that gives buffs 3 and 4, each on a trigger of the type, only buff 3, whose hero was at an edge at the
+    /// frame of the first request or the next, is passed over, and only on an edge trigger.
+    /// </summary>
     [Theory]
     [InlineData(TriggerType.Edge, new int[0], false)]
     [InlineData(TriggerType.Edge, new[] { 5 }, true)]
@@ -315,31 +393,114 @@ public sealed partial class LawTests
     [InlineData(TriggerType.Hit, new[] { 5, 6 }, false)]
     public void OnlyABuffOnTheEdgeWhileItsHeroIsThereIsLetOff(TriggerType type, int[] framesAtTheEdge, bool letOff)
     {
-        IConfig[] records = [new BuffDef { Id = 3, IncreaseTrigger = 5 }, new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] }];
-        Assert.Equal(letOff, FiredAtTheEdge(records, Command(CsAbilityOp.AddBuff, 3), 5, [], [.. framesAtTheEdge], []));
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, IncreaseTrigger = 5 }, new BuffDef { Id = 4, IncreaseTrigger = 5 },
+            new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] }, new AbilityDef { Id = 6, BuffId = [3, 4] },
+        ];
+        var leftOut = FiredAtTheEdge(records, Command(CsAbilityOp.AddAbility, 6), 5, [], [.. framesAtTheEdge.Select(frame => (frame, 3))], []);
+        Assert.Equal(letOff ? [CompanyDraw.StacksOf(3)] : [], leftOut.Order(StringComparer.Ordinal));
     }
 
     /// <summary>
-    /// Plays the hero's battle with the commands, and gives what it holds after each frame and the frames after which an
-    /// edge trigger of a buff that the command gives finds it at an edge of the map.
+    /// What the hero holds of each buff that the command gives whose own trigger ticks, and so fires in the effect pass
+    /// after the step's commands, and that fired in the step of the first request, in the play of that request alone:
+    /// between the two requests a step apart, after both in one step. A trigger that fires within the request, as an
+    /// attach trigger without delay does, fires alike in every play, and its buff is held to the law.
     /// </summary>
-    private static (Dictionary<int, Dictionary<string, long>> Held, HashSet<int> AtTheEdge) PlayHeld(TwiceSent twice, (int, CsInput)[] commands)
+    private static HashSet<string> MovedByItsTriggerBetween(TwiceSent twice, (int, CsInput)[] once, Dictionary<int, Dictionary<string, long>> first, HashSet<(int Frame, int Buff)> ticking) =>
+        [.. GivenBy(twice.Command, twice.Records).Where(buff => ticking.Contains((twice.At, buff.Id)) && FiredInTheStep(twice, once, first, buff)).SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>
+    /// Whether a trigger of the buff fired in the step of the first request. A buff held before it has its triggers
+    /// counted through that step. A buff that the request makes has no trigger to count until the step is over, so its
+    /// stacks are measured against a twin in which it has no trigger: held by neither before the step, the two differ at
+    /// its end by what the firings gave.
+    /// </summary>
+    private static bool FiredInTheStep(TwiceSent twice, (int, CsInput)[] once, Dictionary<int, Dictionary<string, long>> first, IBuffDef buff)
     {
-        int[] given = [.. BuffsGivenBy(twice.Command, twice.Records)];
-        var seen = CompanyDraw.Play(twice.Records, commands, hero => (Held: CompanyDraw.Held(hero), AtTheEdge: CompanyDraw.AtTheEdge(hero, given)));
-        return (seen.ToDictionary(frame => frame.Key, frame => frame.Value.Held), [.. seen.Where(frame => frame.Value.AtTheEdge).Select(frame => frame.Key)]);
+        var stacks = CompanyDraw.StacksOf(buff.Id);
+        if (first.GetValueOrDefault(twice.At - 1)?.ContainsKey(stacks) != true)
+        {
+            var silenced = twice with { Records = [.. twice.Records.Select(record => record is BuffDef own && own.Id == buff.Id ? own with { IncreaseTrigger = 0, DecreaseTrigger = 0 } : record)] };
+            return first[twice.At].GetValueOrDefault(stacks) != PlayHeld(silenced, once).Held.GetValueOrDefault(twice.At)?.GetValueOrDefault(stacks);
+        }
+
+        var firings = 0;
+        var counted = CompanyDraw.Play(twice.Records, once, (hero, frame) =>
+        {
+            if (frame == twice.At - 1 && hero.FindBuffById(buff.Id) is { } held)
+            {
+                foreach (var trigger in new[] { held.IncreaseTrigger, held.DecreaseTrigger }.OfType<ITrigger>())
+                {
+                    var fire = trigger.OnTrigger;
+                    trigger.OnTrigger = (sender, typed, args) =>
+                    {
+                        firings++;
+                        fire?.Invoke(sender, typed, args);
+                    };
+                }
+            }
+
+            return firings;
+        });
+        return counted.GetValueOrDefault(twice.At) > 0;
     }
 
     /// <summary>
-    /// Whether the command gives a buff whose trigger fires with nothing happening: an edge trigger fires at each step
-    /// that the hero touches the edge of the map. Two requests in one step meet one of its firings, two a step apart meet
-    /// one after each, so that the count differs by a firing's stacks, by the step between. So it is whether the buff is
-    /// named by the command or by the ability that the command gives.
+    /// Of an ability that gives buffs 4 and 5, both starting over at each add, only buff 4, whose trigger on health losses
+    /// of threshold 0 fires at each step until its firings, if limited, are spent, is passed over, and only while the
+    /// trigger fires in the step of the first request, whether that request makes the buff or meets it: on a trigger that
+    /// waits for a hit, or one spent by an earlier add, it is held to the law as buff 5 is.
     /// </summary>
-    private static bool MovesAtEveryStep(IConfig[] records, CsInput command) =>
-        BuffsGivenBy(command, records).Any(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id) is { } given
-            && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
-                && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge));
+    [Theory]
+    [InlineData(TriggerType.HealthChange, 3, 0, true)]
+    [InlineData(TriggerType.HealthChange, 3, 1, false)]
+    [InlineData(TriggerType.HealthChange, 0, 1, true)]
+    [InlineData(TriggerType.Hit, 3, 0, false)]
+    public void OnlyTheBuffThatItsTriggerMovedBetweenTheRequestsIsPassedOver(TriggerType type, int firings, int givenBefore, bool passedOver)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 4, Duration = (fix)1 / 4, Attributes = [(int)AttributeEnum.HpMaxIncMul, 11], StackMode = (byte)BuffStackMode.Overwrite, StackInit = 3, IncreaseCount = 4, IncreaseTrigger = 2, AddTag = 3 },
+            new BuffDef { Id = 5, Duration = 1, StackMode = (byte)BuffStackMode.Overwrite, StackInit = 2, StackCount = 5 },
+            new CombatTriggerDef { Id = 2, Type = (byte)type, Bytes = [1], Ints = [firings] },
+            new AbilityDef { Id = 9, BuffId = [4, 5] },
+        ];
+        var twice = new TwiceSent(records, [.. Enumerable.Repeat(Command(CsAbilityOp.AddBuff, 4), givenBefore)], Command(CsAbilityOp.AddAbility, 9), 7);
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var (first, _, ticking) = PlayHeld(twice, once);
+        Assert.Equal(passedOver ? CompanyDraw.NamesOf((IBuffDef)records[0]).Order(StringComparer.Ordinal) : [],
+            MovedByItsTriggerBetween(twice, once, first, ticking).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// Plays the hero's battle with the commands, and gives what it holds after each frame, the frames after which an edge
+    /// trigger of a buff that the command gives finds it at an edge of the map, with that buff, and the frames after which
+    /// a buff that the command gives has a trigger that ticks, with that buff.
+    /// </summary>
+    private static (Dictionary<int, Dictionary<string, long>> Held, HashSet<(int Frame, int Buff)> AtTheEdge, HashSet<(int Frame, int Buff)> Ticking) PlayHeld(
+        TwiceSent twice, (int, CsInput)[] commands)
+    {
+        int[] given = [.. BuffsGivenBy(twice.Command, twice.Records).Distinct()];
+        var seen = CompanyDraw.Play(twice.Records, commands, hero => (
+            Held: CompanyDraw.Held(hero),
+            AtTheEdge: given.Where(buff => CompanyDraw.AtTheEdge(hero, [buff])).ToArray(),
+            Ticking: given.Where(buff => hero.Buffs.Any(held => held.BuffId == buff
+                && new[] { held.IncreaseTrigger, held.DecreaseTrigger }.OfType<IUpdatable>().Any(trigger => (trigger.PipelineFlag & PipelineFlags.Updatable) != 0))).ToArray()));
+        return (seen.ToDictionary(frame => frame.Key, frame => frame.Value.Held),
+            [.. seen.SelectMany(frame => frame.Value.AtTheEdge.Select(buff => (frame.Key, buff)))],
+            [.. seen.SelectMany(frame => frame.Value.Ticking.Select(buff => (frame.Key, buff)))]);
+    }
+
+    /// <summary>
+    /// Whether the buff has a trigger that fires with nothing happening: an edge trigger fires at each step that the hero
+    /// touches the edge of the map. Two requests in one step meet one of its firings, two a step apart meet one after
+    /// each, so that the count differs by a firing's stacks, by the step between.
+    /// </summary>
+    private static bool OnAnEdgeTrigger(IConfig[] records, IBuffDef buff) =>
+        records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == buff.IncreaseTrigger || trigger.Id == buff.DecreaseTrigger)
+            && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that a higher level of its group refused at the frame:
@@ -438,10 +599,6 @@ public sealed partial class LawTests
     private static string What(HeroCharacter hero, IBuffDef buff) =>
         $"stacks {hero.FindBuffById(buff.Id)?.StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}, tag {hero.Tags.Contains(buff.AddTag)}, "
         + string.Join(", ", buff.Attributes.Where((_, at) => at % 2 == 0).Except([(int)AttributeEnum.CurrentHp, (int)AttributeEnum.CurrentHpRatio]).Distinct().Order().Select(id => $"{(AttributeEnum)id} {hero.AttributeCollection.GetOr(id)}"));
-
-    /// <summary>The hero's tags at a frame, as its holding names them.</summary>
-    private static string TagsOf(Dictionary<int, Dictionary<string, long>> held, int frame) =>
-        string.Join(", ", held.GetValueOrDefault(frame)?.Keys.Where(name => name.StartsWith("tag ", StringComparison.Ordinal)).Order(StringComparer.Ordinal) ?? Enumerable.Empty<string>());
 
     private static IBuffDef BuffOf(IConfig[] records, int id) => records.OfType<IBuffDef>().First(buff => buff.Id == id);
 

@@ -86,6 +86,12 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "17o1Lzpyd_e1",
         // A spawner of no delay naming an indicator model that is not there, whose delay is damaged.
         "2L9ToZahHmH1",
+        // An ability giving one buff twice, which keeps out its own tag, and whose multiplier of the health cap moved the cap.
+        "beC_L1W58RQ1",
+        // A buff given twice, which starts over at each add, raised between the two by its own trigger on health losses of threshold 0.
+        "4krMHuNYAwN1",
+        // An ability given twice in one step, whose second buff went past its bound, where a step later a stack had run out.
+        "aMVw9vXNPtj1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
