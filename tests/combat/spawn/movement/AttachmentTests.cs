@@ -37,8 +37,8 @@ public sealed class AttachmentTests : MovementScene
         var first = Attached(owner, 1, 0);
         middle.With(new SourceEntity(first)).With<SyncSourceTranslation>();
         end.With(new SourceEntity(middle)).With<SyncSourceTranslation>();
-        // A ring ends the chain and is placed as walked.
-        var ring = Body(0, 0);
+        // A ring ends the chain: each member is placed once, the one walked first from the other as it placed that.
+        var ring = Body(0, 1);
         var other = Attached(ring, 1, 0);
         ring.With(new SourceEntity(other)).With<SyncSourceTranslation>();
 
@@ -49,6 +49,8 @@ public sealed class AttachmentTests : MovementScene
         Near(11, 0, WorldPositionOf(first));
         Near(11, 0, WorldPositionOf(middle));
         Near(11, 0, WorldPositionOf(end));
+        Near(1, 1, WorldPositionOf(other));
+        Near(1, 2, WorldPositionOf(ring));
     }
 
     [Fact]
