@@ -92,6 +92,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4krMHuNYAwN1",
         // An ability given twice in one step, whose second buff went past its bound, where a step later a stack had run out.
         "aMVw9vXNPtj1",
+        // A chain of still bullets, each of which makes the next a step farther, whose link made just within the map's reach
+        // flew on past it.
+        "3l2JrTYGW-f1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -227,6 +230,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// Law 1 bounds a bullet that another carried far, once that one ends, to a step of the carry and its own reach from
     /// where it was freed: a pellet that a dart carried 1,000 a step to 2,000 may fly on to 3,000, but not be found on the
     /// far side of the map, nor past the carry and its reach. While the dart lives, the pellet is bound to its reach of it.
+    /// A shot that the freed pellet makes at the edge of its square, 3,410, may fly its own reach from there, to 3,810, but
+    /// not past a step and its reach beyond that square.
     /// </summary>
     [Theory]
     [InlineData(true, 3_000, 0, false)]
@@ -234,7 +239,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
     [InlineData(true, 3_500, 0, true)]
     [InlineData(false, 2_000, 300, false)]
     [InlineData(false, 2_000, 600, true)]
-    public void TheFiniteLawBoundsAFreedBulletFromWhereItWasFreed(bool dartEnds, int x, int y, bool breaks)
+    [InlineData(true, 3_400, 0, false, 3_810)]
+    [InlineData(true, 3_400, 0, true, 3_846)]
+    public void TheFiniteLawBoundsAFreedBulletFromWhereItWasFreed(bool dartEnds, int x, int y, bool breaks, int shotTo = 0)
     {
         var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
         using var battle = new TestBattle(pellet, dart).Start();
@@ -255,8 +262,42 @@ public sealed partial class LawTests(ITestOutputHelper output)
             carrier.Discard();
         carried.WorldTransform = carried.WorldTransform with { Position = V(x, y) };
         laws.After(battle, 3);
+        if (shotTo != 0)
+        {
+            var shot = ShooterUtils.SpawnBullet(new(carried, null, pellet) { BulletPosition = carried.WorldTransform.Position + V(10, 0) });
+            laws.After(battle, 4);
+            shot.WorldTransform = shot.WorldTransform with { Position = V(shotTo, 0) };
+            laws.After(battle, 5);
+        }
 
-        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 3: BulletDef 1 flies at {{{x}, {y}}}"] : [],
+        var broken = shotTo != 0 ? $"frame 5: BulletDef 1 flies at {{{shotTo}, 0}}" : $"frame 3: BulletDef 1 flies at {{{x}, {y}}}";
+        Assert.Equal(breaks ? [$"law 1 finite and placed, {broken}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 lets a bullet that another makes beyond the map, but within its own reach of it, fly its own reach from where it
+    /// was made: a pellet made 420 out makes a second at 430, which may fly on to 830, but not past that.
+    /// </summary>
+    [Theory]
+    [InlineData(451, false)]
+    [InlineData(830, false)]
+    [InlineData(831, true)]
+    public void TheFiniteLawMeasuresABulletMadeBeyondTheMapFromWhereItWasMade(int x, bool breaks)
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 };
+        using var battle = new TestBattle(pellet).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        var first = ShooterUtils.SpawnBullet(new(hero, null, pellet) { BulletPosition = V(420, 0) });
+        var laws = new Laws();
+        laws.After(battle, 0);
+        var second = ShooterUtils.SpawnBullet(new(first, null, pellet) { BulletPosition = V(430, 0) });
+        laws.After(battle, 1);
+        second.WorldTransform = second.WorldTransform with { Position = V(x, 0) };
+        laws.After(battle, 2);
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 2: BulletDef 1 flies at {{{x}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

@@ -155,7 +155,10 @@ public sealed partial class Laws
     }
 
     /// <summary>
-    /// How far from the map centre each bullet may fly: the map and its own reach, for one made on the map. A bullet made
+    /// How far from the map centre each bullet may fly: the map and its own reach, for one made on the map, and its own reach
+    /// from where it was made, for one made beyond the map within that: a still bullet that carries a shooter of its own kind
+    /// puts each shot a step farther, so a chain of them walks out past the map, and a link made 436 out, bound to 450 as if
+    /// the map had made it, flew on past 450 at its own slow speed. A bullet made
     /// beyond that, within a step's flight of another bullet of this step or the last (one made where another ends, or
     /// fired from it), may fly its own reach farther than that one may: a fast bullet that makes a slow one at its end puts
     /// the slow one far outside the slow one's own reach of the map.
@@ -170,7 +173,7 @@ public sealed partial class Laws
             if (_reaches.TryGetValue(versioned, out var before))
                 reaches[versioned] = Freed(before) with { Position = bullet.WorldTransform.Position };
             else if (!Farther(bullet.SpawnPos, fix2.zero, TestBattle.MapRadius + own))
-                reaches[versioned] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), TestBattle.MapRadius + own);
+                reaches[versioned] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), Math.Max(TestBattle.MapRadius, Distance(bullet.SpawnPos, fix2.zero)) + own);
             else
                 unplaced.Add(bullet);
         }
@@ -190,13 +193,14 @@ public sealed partial class Laws
                 var named = bullet.SpawnBy.ValidValue is Bullet by && (reaches.TryGetValue(by.ToVersioned(), out own) || _reaches.TryGetValue(by.ToVersioned(), out own))
                     && !Farther(bullet.SpawnPos, own.Position, own.Step);
                 var maker = named ? own! : makers.MinBy(place => place.Bound)!;
-                // One made by a freed bullet may fly its own reach farther from where that one was freed. One made by a bullet
+                // One made by a freed bullet may be made a step of that one from it, anywhere in its square, and fly its own
+                // reach from there, so its square is that one's, a step and its own reach wider. One made by a bullet
                 // that its parent carries past its bounds is made where that one stands, and may fly its own reach from there:
                 // a bullet that follows the one that makes it rides on it, so in a chain that each made the next the last rides
                 // on all before it (of speed 9 each, a new one was made 871 out, where the bound of the one that made it was 450).
                 var around = named && Farther(maker.Position, fix2.zero, maker.Bound) && !WithinWhereFreed(maker)
                     ? new Around(maker.Position, maker.Step + BulletReach(bullet.Def))
-                    : maker.Freed is { } freed ? freed with { Reach = freed.Reach + BulletReach(bullet.Def) } : null;
+                    : maker.Freed is { } freed ? freed with { Reach = freed.Reach + maker.Step + BulletReach(bullet.Def) } : null;
                 reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), maker.Bound + BulletReach(bullet.Def), around);
                 return true;
             });
