@@ -323,16 +323,54 @@ public sealed class BuffLookTests : BuffFixture
 
         Seconds(1.5f);
         Assert.Equal((1f, 1f), (AlphaOf(body), AlphaOf(horse)));
+    }
 
-        static AnimationProxy TintedPart()
+    // The link names the hiding that keeps the unit from harm, so the unit shows that one's look: a second one, fainter or on
+    // and off, showed in its turn over it, and only takes over once the first ends.
+    [Theory]
+    [InlineData(SpriteView, HideType.Throughout)]
+    [InlineData(SpriteView, HideType.Alternating)]
+    [InlineData(SkeletonView, HideType.Throughout)]
+    [InlineData(SkeletonView, HideType.Alternating)]
+    public void TwoHidingsAtOnceShowTheLinkedOnesLook(byte kind, HideType second)
+    {
+        var body = TintedPart();
+        if (kind == SkeletonView)
+            Entities.Add(Unit, new CharacterAnimation { Character = body });
+        // A buff come and gone leaves its entity free, so that the second hiding's buff comes after the first in the walk.
+        Take(Give(Define(new BuffIncRvoPriorityDef { Inc = 2 })));
+        Give(Define(Hiding with { ModelType = kind, Duration = 1 }));
+        Give(Define(Hiding with
         {
-            var view = new SceneObject("Part");
-            view.AddComponent<MeshRenderer>().Material = new Material(Shader.Tinted);
-            return new AnimationProxy(view.AddComponent<ClipPlayer>());
+            ModelType = kind,
+            Type = (int)second,
+            TriggerInterval = 0.1f,
+            Alpha = 0,
+            CollisionDiameter = 1,
+            Duration = 3,
+        }));
+
+        for (var step = 0; step < 10; step++)
+        {
+            Step();
+            Assert.Equal((0.25f, HiddenRadius), (Alpha(), Size.Avoidance));
         }
 
-        static float AlphaOf(AnimationProxy part) => part.gameObject.GetComponent<MeshRenderer>()!.Material.Color.A;
+        Seconds(0.5f);
+        if (second == HideType.Throughout)
+            Assert.Equal((0f, 0.5f + Context.GlobalConfig.rvoAgentRadiusExtent), (Alpha(), Size.Avoidance));
+
+        float Alpha() => kind == SkeletonView ? AlphaOf(body) : Entities.Get<SpriteSheetAlpha>(Unit).Value;
     }
+
+    private static AnimationProxy TintedPart()
+    {
+        var view = new SceneObject("Part");
+        view.AddComponent<MeshRenderer>().Material = new Material(Shader.Tinted);
+        return new AnimationProxy(view.AddComponent<ClipPlayer>());
+    }
+
+    private static float AlphaOf(AnimationProxy part) => part.gameObject.GetComponent<MeshRenderer>()!.Material.Color.A;
 
     /// <summary>The wolf turns and mirrors, the bear only turns, and the hero itself only mirrors.</summary>
     [Theory]

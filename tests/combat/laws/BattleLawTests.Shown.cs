@@ -45,6 +45,19 @@ public sealed partial class BattleLawTests
         Assert.Null(played.Play(new HostPlay(5, [])));
     }
 
+    // A monster hidden at alpha 0.1 is hidden again by a newer buff whose hiding has no alpha: the newer one, walked last,
+    // showed the monster at alpha 0 while the link, and so the monster's cover, stayed with the first.
+    [Fact]
+    public void ASecondHidingLeavesTheLookToTheLinkedOne()
+    {
+        using var played = new LawBattle(
+            [new BuffDef { Id = 12, EffectId = [11, 11] }, new BuffDef { Id = 13, EffectId = [13] },
+                new BuffHideDef { Id = 11, Duration = 1.5f, Alpha = 0.1f, ModelType = 1 },
+                new BuffHideDef { Id = 13, Duration = 0.4f, ModelType = 1 }], withViews: true);
+        Assert.Null(played.Play(new HostPlay(7,
+            [new Order(195, HostCommand.BuffMonster, 12, 0, 0), new Order(232, HostCommand.BuffMonster, 13, 0, 0)], [10])));
+    }
+
     // The hero starts with a buff that loses a stack at every step, the first in the step it comes: its tint, due at that
     // rise, was never put on.
     [Fact]

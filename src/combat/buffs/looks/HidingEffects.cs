@@ -50,7 +50,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             var successor = isOver ? self.HidingThatGoesOn(unit, buff) : Entity.Null;
             var looksHidden = !isOver
                 && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            if (!self.RunsSprite(successor))
+            if (!self.RunsSprite(successor) && !self.AnotherShows(unit, buff, skeletal: false))
             {
                 if (self.Entities.Has<SpriteSheetAlpha>(unit))
                     self.Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
@@ -90,7 +90,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             var successor = isOver ? self.HidingThatGoesOn(unit, buff) : Entity.Null;
             var looksHidden = !isOver
                 && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            if (!self.RunsSkeletal(successor))
+            if (!self.RunsSkeletal(successor) && !self.AnotherShows(unit, buff, skeletal: true))
                 self.ShowOnSkeleton(unit, animation, hide, looksHidden, keepsAvoidance: self.RunsSprite(successor));
 
             if (!isOver)
@@ -145,6 +145,27 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
         }
 
         return Entity.Null;
+    }
+
+    /// <summary>
+    /// Whether another hiding of the same kind shows its look on the unit in this update: the linked one while it goes on,
+    /// else the one that takes the link over. Each hiding writes the look in its turn, so two at once would show whichever
+    /// runs last, whatever the link says: the newest one's alpha, or a unit that shows while the link keeps it from harm.
+    /// </summary>
+    private bool AnotherShows(Entity unit, Buff buff, bool skeletal)
+    {
+        if (!Entities.TryGet<BuffHideTag>(unit, out var link) || link.BuffEntity == buff.Entity
+            || !Entities.Has<BuffData>(link.BuffEntity))
+            return false;
+        var holder = new Buff(Entities, link.BuffEntity);
+        if (!holder.IsEnding && Runs(holder.Entity))
+            return true;
+        if (skeletal ? !Entities.Has<BuffHideBySkeleton>(holder.Entity) : !Entities.Has<BuffHide>(holder.Entity))
+            return false;
+        var successor = HidingThatGoesOn(unit, holder);
+        return successor != buff.Entity && Runs(successor);
+
+        bool Runs(Entity hiding) => skeletal ? RunsSkeletal(hiding) : RunsSprite(hiding);
     }
 
     // A skeletal hiding on a unit without a skeleton never runs down, so it would hold the link, and pause the unit's
