@@ -406,10 +406,12 @@ public sealed partial class LawTests
     /// What the hero holds of each buff that the command gives whose own trigger ticks, and so fires in the effect pass
     /// after the step's commands, and that fired in the step of the first request, in the play of that request alone:
     /// between the two requests a step apart, after both in one step. A trigger that fires within the request, as an
-    /// attach trigger without delay does, fires alike in every play, and its buff is held to the law.
+    /// attach trigger without delay does, fires alike in every play, and its buff is held to the law. Only a buff that
+    /// starts over at each add throws the firing away: one that adds its stacks keeps them in either order.
     /// </summary>
     private static HashSet<string> MovedByItsTriggerBetween(TwiceSent twice, (int, CsInput)[] once, Dictionary<int, Dictionary<string, long>> first, HashSet<(int Frame, int Buff)> ticking) =>
-        [.. GivenBy(twice.Command, twice.Records).Where(buff => ticking.Contains((twice.At, buff.Id)) && FiredInTheStep(twice, once, first, buff)).SelectMany(CompanyDraw.NamesOf)];
+        [.. GivenBy(twice.Command, twice.Records).Where(buff => (BuffStackMode)buff.StackMode == BuffStackMode.Overwrite
+            && ticking.Contains((twice.At, buff.Id)) && FiredInTheStep(twice, once, first, buff)).SelectMany(CompanyDraw.NamesOf)];
 
     /// <summary>
     /// Whether a trigger of the buff fired in the step of the first request. A buff held before it has its triggers
@@ -451,18 +453,20 @@ public sealed partial class LawTests
     /// Of an ability that gives buffs 4 and 5, both starting over at each add, only buff 4, whose trigger on health losses
     /// of threshold 0 fires at each step until its firings, if limited, are spent, is passed over, and only while the
     /// trigger fires in the step of the first request, whether that request makes the buff or meets it: on a trigger that
-    /// waits for a hit, or one spent by an earlier add, it is held to the law as buff 5 is.
+    /// waits for a hit, or one spent by an earlier add, it is held to the law as buff 5 is; so it is when buff 4 adds its
+    /// stacks at each add, which keeps what the firing gave.
     /// </summary>
     [Theory]
-    [InlineData(TriggerType.HealthChange, 3, 0, true)]
-    [InlineData(TriggerType.HealthChange, 3, 1, false)]
-    [InlineData(TriggerType.HealthChange, 0, 1, true)]
-    [InlineData(TriggerType.Hit, 3, 0, false)]
-    public void OnlyTheBuffThatItsTriggerMovedBetweenTheRequestsIsPassedOver(TriggerType type, int firings, int givenBefore, bool passedOver)
+    [InlineData(TriggerType.HealthChange, 3, 0, BuffStackMode.Overwrite, true)]
+    [InlineData(TriggerType.HealthChange, 3, 1, BuffStackMode.Overwrite, false)]
+    [InlineData(TriggerType.HealthChange, 0, 1, BuffStackMode.Overwrite, true)]
+    [InlineData(TriggerType.HealthChange, 3, 0, BuffStackMode.AddRefresh, false)]
+    [InlineData(TriggerType.Hit, 3, 0, BuffStackMode.Overwrite, false)]
+    public void OnlyTheBuffThatItsTriggerMovedBetweenTheRequestsIsPassedOver(TriggerType type, int firings, int givenBefore, BuffStackMode mode, bool passedOver)
     {
         IConfig[] records =
         [
-            new BuffDef { Id = 4, Duration = (fix)1 / 4, Attributes = [(int)AttributeEnum.HpMaxIncMul, 11], StackMode = (byte)BuffStackMode.Overwrite, StackInit = 3, IncreaseCount = 4, IncreaseTrigger = 2, AddTag = 3 },
+            new BuffDef { Id = 4, Duration = (fix)1 / 4, Attributes = [(int)AttributeEnum.HpMaxIncMul, 11], StackMode = (byte)mode, StackInit = 3, IncreaseCount = 4, IncreaseTrigger = 2, AddTag = 3 },
             new BuffDef { Id = 5, Duration = 1, StackMode = (byte)BuffStackMode.Overwrite, StackInit = 2, StackCount = 5 },
             new CombatTriggerDef { Id = 2, Type = (byte)type, Bytes = [1], Ints = [firings] },
             new AbilityDef { Id = 9, BuffId = [4, 5] },
