@@ -43,6 +43,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1"] },
+        { [new HeroItemDef { Id = 2, HitCollideDiameter = (fix)int.MaxValue }], ["HeroItemDef 2 HitCollideDiameter: must be at most 100, is 2.1474836E+09"] },
+        { [new HeroItemDef { Id = 2, HitCollideDiameter = -1 }], ["HeroItemDef 2 HitCollideDiameter: must not be negative, is -1"] },
         { [new BulletShooterDef { Id = 2, MaxTargetNum = int.MaxValue }], ["BulletShooterDef 2 MaxTargetNum: must be at most 5000, is 2147483647"] },
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
@@ -372,6 +374,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [2], Bytes = [1] }] },
         { [new BulletDef { Id = 2, BulletWhenDestroy = [2] }] },
         { [Trigger, new AbilityDef { Id = 2, BuffId = [2] }, new BuffDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [2] }, new BulletDef { Id = 2, AbilityCarry = 2 }] },
+        { [new HeroItemDef { Id = 2, HitCollideDiameter = 100 }] },
         // A decoration that cannot be hit never spends its health, and may have none.
         { [new MonsterDef { Id = 2, Hp = 0, attacked = 1, CollisionDiameter = [1], HitCollisionDiameter = [1] }] },
         // A spread far past the count ceiling, under a behaviour that never spawns more than 10 bullets.

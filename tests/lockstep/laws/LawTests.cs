@@ -30,6 +30,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "ddVFiTbYP7Y1",
         // A buff's attributes taken back past the stacks that they held, once its stacks came down from past the bound.
         "1gtUdWSLR3Q1",
+        // A hero whose hit collider is wider than the map, placed far off it with the monsters round it.
+        "43qk4YeB4od1",
         // Bullets that follow bullets, each at a speed of 10,000 on top of the one before.
         "cYPoc-rpfUQ1",
         // A buff raised past its bound at once, whose fall to the bound took what it never gave.

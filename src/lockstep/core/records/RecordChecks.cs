@@ -27,6 +27,7 @@ internal static class RecordChecks
         new Kind<IBulletShooterDef>(BulletShooterDefRules.Table.Kind, BulletShooterDefRules.Table.Check),
         new Kind<IAbilityDef>(AbilityDefRules.Table.Kind, AbilityDefRules.Table.Check),
         new Kind<IAddEffectDef>(AddEffectDefRules.Table.Kind, AddEffectDefRules.Table.Check),
+        new Kind<IHeroItemDef>(HeroItemDefRules.Table.Kind, HeroItemDefRules.Table.Check),
         new Kind<IMonsterDef>(MonsterDefRules.Table.Kind, MonsterDefRules.Table.Check, tails: MonsterDefRules.Tails.Check),
         new Kind<IRobotDef>(RobotDefRules.Table.Kind, RobotDefRules.Table.Check),
         new Kind<ICombatItemDef>(CombatItemDefRules.Table.Kind, CombatItemDefRules.Table.Check),

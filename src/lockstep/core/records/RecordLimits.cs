@@ -43,6 +43,13 @@ public static class RecordLimits
     /// </summary>
     public const int MostEffectsOfOneUnit = 5_000;
 
+    /// <summary>
+    /// World units across a collider that sizes a unit's body against the map. The largest map is some dozens of units
+    /// wide and a hero is about one; a body wider than the map is clamped to a corner of an empty box, as far off the map
+    /// as it is wide, and what is placed round it goes with it.
+    /// </summary>
+    public const float MaxDiameter = 100;
+
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
 
