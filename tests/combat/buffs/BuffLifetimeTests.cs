@@ -176,6 +176,9 @@ public sealed class BuffLifetimeTests : BuffFixture
     [InlineData("+--+", 1, 1000)]
     [InlineData("+-+", 1, 1000, 1)]
     [InlineData("-+", 1, 1000, 1)]
+    [InlineData("-+-", 0, 0)] // The second removal ends the fresh buff, which was never linked.
+    [InlineData("-+-", 0, 0, 1)]
+    [InlineData("-+-+", 1, 1000)]
     public void RequestsOfOneStepTakeEffectInTheOrderMade(string requests, int stacks, float duration, byte cap = 5)
     {
         var buff = Define(
@@ -211,6 +214,22 @@ public sealed class BuffLifetimeTests : BuffFixture
         int StacksOn(Entity unit) => On(unit).Sum(data => data.StackCount);
 
         float DurationOn(Entity unit) => On(unit).Where(data => data.StackCount > 0).Sum(data => data.Duration);
+    }
+
+    /// <summary>Two removals of one buff in one update, with no add of it, both take the first instance linked.</summary>
+    [Fact]
+    public void RemovalsOfOneStepWithoutAnAddTakeTheFirstInstance()
+    {
+        var buff = Define(Lasting, Adds(StatIndex.Atk, 10));
+        Give(buff);
+        var (first, second) = (Assert.Single(Instances(buff)), Entities.Instantiate(Assert.Single(Instances(buff))));
+        Entities.Edit(Unit).Append(new BuffChild(second));
+
+        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        Step();
+
+        Assert.Equal((false, 1), (Entities.Exists(first), Entities.Get<BuffData>(second).StackCount));
     }
 
     /// <summary>Of a buff that does not stack, a second add after the removal and the fresh add is still a repeat.</summary>

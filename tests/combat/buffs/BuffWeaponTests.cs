@@ -585,6 +585,23 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal((0, plain), (Instances(buff).Length, HitsOf(FireShot)));
     }
 
+    /// <summary>A removal, an add and a removal in one step leave the templates as the three a step apart do.</summary>
+    [Fact]
+    public void ATemplateChangeMadeAndTakenInOneStepIsUndone()
+    {
+        var plain = HitsOf(FireShot);
+        var change = new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire], FollowRemove = 1, RemoveOverride = "3,-2" };
+        var buff = Give(Define(Wearing, change));
+
+        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        Request(buff);
+        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        Step();
+        Step();
+
+        Assert.Equal((0, plain), (Instances(buff).Count(instance => Entities.Get<BuffData>(instance).StackCount > 0), HitsOf(FireShot)));
+    }
+
     [Fact]
     public void AnEndingBuffUnlistsItsChangesInOneBackwardPass()
     {

@@ -56,10 +56,13 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
     public void RemoveBuff(CommandBuffer commands)
     {
+        // Only removals with no add of their buff and target in this update are left here: each takes the first linked
+        // instance, as ever, even when another removal of this update took it already.
         foreach (var request in _removes)
         {
             commands.Destroy(request);
-            Take(request);
+            if (FindBuffChild(request, passOver: null) is { } buff)
+                End(buff);
         }
 
         Context.BuffRequestOrder.Served(Entities);
@@ -102,24 +105,48 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         List<(long Order, bool IsRemoval, Entity Request)> requests, IReadOnlyDictionary<int, Entity> prefabStore,
         IReadOnlyDictionary<int, int> weaponBuffs, IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
-        var added = false;
+        var (added, removed) = (false, false);
+        Entity madeAfterRemoval = Entity.Null;
         foreach (var (_, isRemoval, request) in requests)
         {
+            var key = KeyOf(request, isRemoval ? Entities.Get<RemoveBuff>(request).BuffId : Entities.Get<AddBuff>(request).BuffId);
             if (isRemoval)
             {
-                Take(request);
+                if (!Take(request) && !madeAfterRemoval.IsNull)
+                    Cancel(key, madeAfterRemoval);
                 Entities.Destroy(request);
-                added = false;
+                (added, removed, madeAfterRemoval) = (false, true, Entity.Null);
                 continue;
             }
 
-            var (target, buffId) = KeyOf(request, Entities.Get<AddBuff>(request).BuffId);
-            if (added && IsRepeat(prefabStore, target, buffId))
+            if (added && IsRepeat(prefabStore, key.Target, key.BuffId))
+            {
                 Entities.Destroy(request);
-            else
-                Serve(request, prefabStore, weaponBuffs, extraBuffDatas);
+                continue;
+            }
+
+            var hadNew = _newInstances.ContainsKey(key);
+            Serve(request, prefabStore, weaponBuffs, extraBuffDatas);
+            if (removed && !hadNew && _newInstances.TryGetValue(key, out var made))
+                madeAfterRemoval = made;
             added = true;
         }
+    }
+
+    /// <summary>
+    /// A removal after a removal and an add of one update, as a step apart, ends the fresh buff the add made. That buff is
+    /// not linked yet and none of its effects ran, so nothing it would undo was given: it goes at once. A buff made by an
+    /// add before any removal stays, since a removal does not reach a buff made in the same update.
+    /// </summary>
+    private void Cancel((Entity Target, int BuffId) key, Entity made)
+    {
+        _newInstances.Remove(key);
+        var buff = new Buff(Entities, made);
+        // Its change of the bullet templates is queued already, and only its own end takes that back.
+        if (buff.Effects<BuffAutoRemoveBulletEffect>().Length > 0)
+            End(buff);
+        else
+            Entities.Destroy(made);
     }
 
     private void Serve(
@@ -146,13 +173,20 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     /// A taken buff stays linked until the tick unlinks it, but is as gone to the requests after it: a later add makes a
     /// fresh buff, and a later removal takes the next instance, as they would a step apart.
     /// </summary>
-    private void Take(Entity removal)
+    private bool Take(Entity removal)
     {
-        if (FindChild(Entities.Get<Target>(removal).Value, Entities.Get<RemoveBuff>(removal).BuffId) is not { } buff)
-            return;
-        (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+        if (FindBuffChild(removal, _taken) is not { } buff)
+            return false;
+        End(buff);
         _taken.Add(buff.Entity);
+        return true;
     }
+
+    private Buff? FindBuffChild(Entity removal, HashSet<Entity>? passOver) =>
+        BuffSystem.FindBuffChild(Entities, Entities.Get<Target>(removal).Value, Entities.Get<RemoveBuff>(removal).BuffId, passOver)
+            is { IsNull: false } child ? new Buff(Entities, child) : null;
+
+    private static void End(Buff buff) => (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
 
     public void AddChild()
     {
