@@ -363,6 +363,39 @@ public sealed class BuffLookTests : BuffFixture
         float Alpha() => kind == SkeletonView ? AlphaOf(body) : Entities.Get<SpriteSheetAlpha>(Unit).Value;
     }
 
+    // When the linked hiding ends, the one that takes the link over shows from that very update: a third one, walked
+    // later, is not the unit's cover and showed its own look for the step of the hand-over.
+    [Theory]
+    [InlineData(SpriteView)]
+    [InlineData(SkeletonView)]
+    public void TheHidingThatTakesTheLinkOverShowsAsTheFirstEnds(byte kind)
+    {
+        var body = TintedPart();
+        if (kind == SkeletonView)
+            Entities.Add(Unit, new CharacterAnimation { Character = body });
+        Give(Define(Hiding with { ModelType = kind, Duration = 1 }));
+        Give(Define(Hiding with { ModelType = kind, Alpha = 0.5f }));
+        Give(Define(Hiding with { ModelType = kind, Alpha = 0 }));
+
+        for (var step = 0; step < 20; step++)
+        {
+            Step();
+            Assert.Equal(LinkedAlpha(), Alpha());
+        }
+
+        Assert.Equal(0.5f, LinkedAlpha());
+
+        float Alpha() => kind == SkeletonView ? AlphaOf(body) : Entities.Get<SpriteSheetAlpha>(Unit).Value;
+
+        float LinkedAlpha()
+        {
+            var linked = Entities.Get<BuffHideTag>(Unit).BuffEntity;
+            return kind == SkeletonView
+                ? Entities.Get<BuffHideBySkeleton>(linked).Alpha
+                : Entities.Get<BuffHide>(linked).Alpha;
+        }
+    }
+
     private static AnimationProxy TintedPart()
     {
         var view = new SceneObject("Part");
