@@ -12,9 +12,6 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
     private readonly HashSet<Entity> _placed = [];
     private readonly List<Entity> _sourcesFirst = [];
 
-    // No chain of distinct followers is longer than the followers there are, so a walk that reaches it has come round.
-    private int _longestChain;
-
     public SyncWithSourceEntitySystem(World world) : base(world)
     {
         _followingPosition = Attached().None<SyncSourceRotation>().Build();
@@ -34,7 +31,6 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
     protected override void OnUpdate()
     {
         _placed.Clear();
-        _longestChain = _followingPosition.Count + _followingPose.Count;
         foreach (var walk in _walks)
             walk.Run();
     }
@@ -66,11 +62,7 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
         // Marked as they are found, so that a ring of followers ends the chain.
         _sourcesFirst.Clear();
         for (var source = SourceOf(follower); IsFollower(source) && _placed.Add(source); source = SourceOf(source))
-        {
-            if (_sourcesFirst.Count == _longestChain)
-                break;
             _sourcesFirst.Add(source);
-        }
         for (var i = _sourcesFirst.Count - 1; i >= 0; i--)
         {
             if (_followingPose.Matches(_sourcesFirst[i]))
