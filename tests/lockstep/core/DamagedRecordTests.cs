@@ -507,6 +507,27 @@ public sealed class DamagedRecordTests
     }
 
     /// <summary>
+    /// Added once the battle has loaded: an effect that connects to a bullet whose effect is that same effect, refused for
+    /// its trigger. The bullet, checked within the effect's check while the effect was not yet refused, goes with it.
+    /// </summary>
+    [Fact]
+    public void ARecordAddedLateThatNamesOneRefusedAfterItWasCheckedIsRefusedToo()
+    {
+        using var battle = new TestBattle(Sting, Pellet).Start();
+        battle.Step();
+        battle.Records.Add(
+            new CombatSingleEffectDef { Id = 161_000, Type = (byte)EffectTypes.SpawnConnectBullet, TriggerDef = [404], Ints = [161, Pellet.Id], Bytes = [1, 0] },
+            Pellet with { Id = 161, Effects = [161_000] });
+
+        var reader = battle.Factory.Reader;
+        var kept = (reader.GetConfig<ICombatSingleEffectDef>(161_000), reader.GetConfig<IBulletDef>(161));
+        var errors = battle.Log.Take(LogLevel.Error);
+
+        Assert.Equal((null, null), kept);
+        Assert.Equal(["CombatEffectDef 161000 TriggerDef: invalid trigger id: 404, in combatEffectDef:161000", "BulletDef 161 Effects: no CombatEffectDef 161000"], errors);
+    }
+
+    /// <summary>
     /// Random graphs of grants between two abilities, two buffs and two bullets, each grant an effect that fires as it is
     /// attached. Read through the battle's reader, every loop is named at load by the record that closes it, and those
     /// records leave no loop; read as they are, every loop met stops at a budget and is named once. Either way the

@@ -696,6 +696,27 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// A shield of half the maximum health a stack, from an effect that fires every second: a stack spent and then lost
+    /// leaves the effect's last stack change at -1, so the next firing takes shield. It takes no more than the buff holds.
+    /// </summary>
+    [Fact]
+    public void AFiringAfterALostStackTakesNoMoreShieldThanIsLeft()
+    {
+        using var battle = new TestBattle(
+            new CombatTriggerDef { Id = 1, Fixs = [0, 1] },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.ShieldMul, 5000] }).Start();
+        var hero = battle.SpawnHero(health: 20000);
+        var buff = BuffLogic.AddBuff(hero, OneSecond with { Duration = 10, StackInit = 2, Group = 5, EffectId = [9001] }, hero)!;
+        battle.Step();
+        buff.ShieldValue = 3000;
+        buff.ChangeStackCount(-1);
+
+        battle.Step(12);
+
+        Assert.Equal((1, 0, 0), (buff.StackCount, buff.ShieldValue, (int)hero.Attr(AttributeEnum.Shield)));
+    }
+
+    /// <summary>
     /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
     /// where each raised it by a stack's worth; within the bound every stack counts.
     /// </summary>

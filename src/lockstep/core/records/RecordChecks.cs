@@ -74,12 +74,7 @@ internal static class RecordChecks
             foreach (var kind in Kinds)
                 kind.Run(checking);
 
-            // Kinds name each other both ways (an effect its bullet, a bullet its effects), so a refusal in a later kind may
-            // leave kept a record of an earlier kind that names the refused one, which then threw where it was made. The
-            // kept records are checked again while a pass refuses any.
-            while (Kinds.Aggregate(false, (refusedAny, kind) => kind.Recheck(checking) | refusedAny))
-            {
-            }
+            RecheckKept(checking);
 
             // Every other kind has the rules of its shape alone.
             foreach (var type in ConfigGetter.Enumerators.Keys.ToList())
@@ -106,12 +101,27 @@ internal static class RecordChecks
         {
             RecordLoops.BeginLate();
             KindOf(typeof(T)).RunOne(record, checking);
+
+            // A late record checked within the check of one that names it finds that one not yet refused, in a loop too.
+            RecheckKept(checking);
         }
         finally
         {
             RecordLoops.EndLate();
             _refusing = null;
             _addedLate = null;
+        }
+    }
+
+    /// <summary>
+    /// Kinds name each other both ways (an effect its bullet, a bullet its effects), so a refusal in a later kind may leave
+    /// kept a record of an earlier kind that names the refused one, which then threw where it was made. The kept records
+    /// are checked again while a pass refuses any.
+    /// </summary>
+    private static void RecheckKept(Checking checking)
+    {
+        while (Kinds.Aggregate(false, (refusedAny, kind) => kind.Recheck(checking) | refusedAny))
+        {
         }
     }
 
@@ -224,8 +234,12 @@ internal static class RecordChecks
 
         public void RunOne(IConfig record, Checking checking)
         {
-            if (checking.Checked.Add(record) && !Check((T)record, checking))
+            if (!checking.Checked.Add(record))
+                return;
+            if (!Check((T)record, checking))
                 checking.Refused.Add(record);
+            else
+                KeptBy(checking).Add(record);
         }
 
         /// <summary>

@@ -106,7 +106,8 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             }
             else if (attribute == AttributeEnum.ShieldMul && shareOfHealthToShield)
             {
-                ShieldBuffOf(unit)?.ShieldValue += amount * (unit.MaxHealth / MathUtils.Wfb);
+                // A firing after a lost stack takes its share as a stack taken back does, no more than is left.
+                GiveShield(ShieldBuffOf(unit), amount * (unit.MaxHealth / MathUtils.Wfb));
             }
             else if (attribute == AttributeEnum.CurrentHp)
             {
