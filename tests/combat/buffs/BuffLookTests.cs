@@ -117,6 +117,27 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal(new Vector4(1, 0, 0, 1), block.GetVector(PropertyId.Black));
     }
 
+    // The buff's time runs out after the buff update, which takes its size back in the next step before the unit is sized:
+    // one that ends itself at once never shows its size.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void ASizedBuffThatEndsItselfGivesTheUnitItsOwnSizeInTheNextStep(float delay, float grownTo)
+    {
+        var buff = Define(new BuffScaleChangeDef { Scale = 1 }, new BuffSuicideDef { Delay = delay });
+        Request(buff);
+        var largest = 0f;
+        for (var step = 0; step < 100 && (step == 0 || Stacks(buff) > 0); step++)
+        {
+            Step();
+            largest = MathF.Max(largest, Size.Scale);
+        }
+
+        Assert.Equal((0, true), (Stacks(buff), Entities.Has<SpriteScaleChange>(Unit)));
+        Step();
+        Assert.Equal((grownTo, 1f, false, 0), (largest, Size.Scale, Entities.Has<SpriteScaleChange>(Unit), Instances(buff).Length));
+    }
+
     [Fact]
     public void AScaleBuffThatEndsUnseenStillGivesTheUnitItsOwnSize()
     {

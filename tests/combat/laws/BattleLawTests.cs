@@ -202,6 +202,9 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["a tinted hero revived"] = ([new AbilityDef { Id = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
             new BuffDef { Id = 12, EffectId = [11, 11, 12], Duration = 1.8f }, new BuffColorChangeDef { Id = 11 }, new BuffDamageDef { Id = 11, Damage = 0.9f }],
             new HostPlay(6, [new Order(209, HostCommand.Revive, 13, 0, 0)], [20, 5, 13])),
+        // A buff that sizes its unit and ends itself in the step it comes: the size stayed on a unit that no buff sized.
+        ["a sized buff that ends itself at once"] = ([new BuffDef { Id = 11, EffectId = [13, 12, 12] }, new BuffSuicideDef { Id = 12 },
+            new BuffScaleChangeDef { Id = 13 }], new HostPlay(7, [])),
         // Two bullets that carry each other's weapon fill the first's ceiling of live bullets, each with a wide hit and a
         // buff: each of the 20,000 hit each of a wave's monsters and asked for its buff, 300,000 requests in one step.
         ["bullets at their ceiling, each hitting a wave with a buff"] = ([new AbilityDef { Id = 11, BulletId = 11, BuffId = [11, 12, 12], ShooterId = 13 },

@@ -20,6 +20,9 @@ internal sealed class ShownSeen
     /// <summary>Model changes that ran on the standing hero at one check and had ended by the next, while it still stood.</summary>
     public int ModelChangesEnded { get; set; }
 
+    /// <summary>The buffs with a tint or size that were ending, their stacks gone, at the last check.</summary>
+    public HashSet<Entity> Ending { get; set; } = [];
+
     /// <summary>The model changes that ran on the standing hero at the last check.</summary>
     public HashSet<Entity> ModelChanges { get; set; } = [];
 
@@ -168,16 +171,30 @@ internal static partial class BattleLaws
             running.Add(buff);
         }
 
+        // A buff ended between two buff updates (a buff's own time to destroy itself run out) is ended by the next buff
+        // update, which takes its look back before the unit is sized or tinted: the look never shows, yet it stands on the
+        // unit until then. Held for one check only: a buff still ending at the next one has lost its end.
+        var holding = new HashSet<Entity>(running);
+        var ending = new HashSet<Entity>();
+        foreach (var buff in entities.Query().All<BuffData, SourceEntity>().Any<SpriteColorChange, SpriteScaleChange>().Build())
+        {
+            var data = entities.Get<BuffData>(buff);
+            if (data is { StackCount: 0, State: BuffState.Decreased } && ending.Add(buff) && !seen.Ending.Contains(buff))
+                holding.Add(buff);
+        }
+
+        seen.Ending = ending;
+
         // A dying unit's buffs are switched off, and it keeps the looks that they gave until it is gone.
         foreach (var unit in entities.Query().All<SpriteColorChange>().None<BuffData, DyingTag, DeadTag>().Build())
         {
-            if (entities.Get<SpriteColorChange>(unit).state != TintState.Restore && !RunsOn<SpriteColorChange>(entities, unit, running))
+            if (entities.Get<SpriteColorChange>(unit).state != TintState.Restore && !RunsOn<SpriteColorChange>(entities, unit, holding))
                 return Invariant($"{Name(entities, unit)} shows a tint that no buff on it runs");
         }
 
         foreach (var unit in entities.Query().All<SpriteScaleChange>().None<BuffData, DyingTag, DeadTag>().Build())
         {
-            if (entities.Get<SpriteScaleChange>(unit).State != ScaleChangeState.Restore && !RunsOn<SpriteScaleChange>(entities, unit, running))
+            if (entities.Get<SpriteScaleChange>(unit).State != ScaleChangeState.Restore && !RunsOn<SpriteScaleChange>(entities, unit, holding))
                 return Invariant($"{Name(entities, unit)} shows a size that no buff on it runs");
         }
 
