@@ -413,6 +413,40 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 3 over a battle played through the real shot: each hero's own gun fires a fan of 5,000 still pellets that live
+    /// longer than the battle, once a second, so that every shot after the first meets the ceiling on bullets alive for
+    /// its hero. A drawn seed meets the ceiling only as its draw happens to, and a change of the draws may lose it: this
+    /// battle holds two roots there on purpose, so that the law always sees a ceiling that lets more through.
+    /// </summary>
+    [Fact]
+    public void EveryBattleKeepsTheLawsWithEachHerosBulletsAtTheCeiling()
+    {
+        const int id = 9;
+        IConfig[] records =
+        [
+            LawBattle.Hero with { Id = id, DefaultAbility = id },
+            new AbilityDef { Id = id, Shooters = [id, id] },
+            new BulletShooterDef { Id = id, ShootCd = 1, Effects = [id] },
+            new ShooterEffectDef { Id = id, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 360] },
+            new BulletDef { Id = id, HitRange = [1], MaxLifetime = 100 },
+        ];
+        var standing = Enumerable.Range(0, PlayDraw.Frames).Select(_ => new (CsInput?, CsInput?)[PlayDraw.Players.Length]).ToArray();
+        var frames = PlayDraw.FramesOf(records, [id, id], standing, (2 * PlayDraw.Frames, 1), new bool[PlayDraw.Players.Length]);
+        // Three shots a hero: the first fills its count, and the two after find no room.
+        var drawn = new DrawnBattle(records, frames[..24], new int[RecordDraw.Ids.Length], 1 / 30f, 2);
+        var (laws, alive) = (new Laws(), 0);
+        var run = LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
+        {
+            laws.After(battle, frame);
+            alive = battle.Factory.Pools[typeof(Bullet)].CountActive;
+        });
+
+        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+        Assert.Equal(PlayDraw.Players.Length * RecordLimits.MaxCount, alive);
+        Assert.Equal([$"BulletShooterDef {id}: fires past {RecordLimits.MaxCount} bullets alive for one unit; the shots are dropped"], run.Errors);
+    }
+
+    /// <summary>
     /// Law 3 counts a killed monster's bullets as its own along the chain, whoever of the chain has ended: with the bullets
     /// that made them gone, the law took each made bullet's parent for its root, so that 5,001 bullets of one monster passed
     /// as 2,499 and 2,502 of two roots, and a runaway of bullets that fire themselves grew to 21,342 without a break.

@@ -111,7 +111,7 @@ public static class PlayDraw
         Gen.Select(Gen.OneOfConst(RecordDraw.Ids), Gen.OneOfConst([0u, .. Players]))
             .Select(command => (CsInput?)new CsInput { AbilityOp = op, AbilityId = command.Item1, TargetId = command.Item2 });
 
-    private static CsFrame[] FramesOf(IConfig[] records, int[] heroes, (CsInput? Move, CsInput? Command)[][] play, (int From, int Frames) away, bool[] robots)
+    internal static CsFrame[] FramesOf(IConfig[] records, int[] heroes, (CsInput? Move, CsInput? Command)[][] play, (int From, int Frames) away, bool[] robots)
     {
         var frames = new CsFrame[Frames];
         for (var index = 0; index < Frames; index++)
