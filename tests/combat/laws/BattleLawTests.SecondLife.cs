@@ -69,6 +69,20 @@ public sealed partial class BattleLawTests
     }, Smaller);
 
     /// <summary>
+    /// A hit releases a bullet whose end condition, a count of 0, holds at once: the condition ends it in its first step by
+    /// setting its age to its lifetime, as it ends one made at the step's start, and the law of the moment measures such a
+    /// bullet from that end.
+    /// </summary>
+    [Fact]
+    public void ABulletEndedByItsConditionInItsFirstStepKeepsTheMoment()
+    {
+        using var battle = new LawBattle([
+            new BulletDef { Id = 13, MaxLifetime = 3, Effects = [12, 12] }, new BulletDef { Id = 12, Speed = 2.3f, HitRange = [0, 0.6f, 0.4f], HitAddBullet = 13 },
+            new BulletDestroyConditionDef { Id = 12, Condition = [11, 0] }]);
+        Assert.Null(battle.PlayMoment(12));
+    }
+
+    /// <summary>
     /// The host's bullet carries a weapon, whose shots are made during the steps that the bullet flies: each at the step's
     /// end, as every shot is, so the law of the moment leaves them out.
     /// </summary>

@@ -103,6 +103,17 @@ internal static partial class BattleLaws
         entities.Has<BulletShooterData>(entities.Get<BulletData>(bullet).Shooter);
 
     /// <summary>
+    /// An end condition that holds ends a bullet by setting its age to its lifetime, so that the lifetime test ends it; it
+    /// does so in the first step of one made at the step's start too. Such a bullet is measured from that end; no other
+    /// bullet reaches its lifetime in the step it is made.
+    /// </summary>
+    private static float SinceConditionEnd(EntityManager entities, Entity bullet, float age)
+    {
+        var max = entities.Get<BulletData>(bullet).maxLifetime;
+        return entities.Has<BulletDestroyCondition>(bullet) && max > 0 && age >= max ? age - max : age;
+    }
+
+    /// <summary>
     /// Moment: a bullet made during a step, by a hit or a buff, has aged with that step as one made at its start: by as much as
     /// a bullet that lived through the whole step. <paramref name="before"/> holds the ages before the step; the bullets
     /// that lived through it give what one step ages a bullet, the age that most of them gained, since a rebound may age
@@ -120,7 +131,7 @@ internal static partial class BattleLaws
         var step = lived.GroupBy(age => MathF.Round(age, 4)).OrderByDescending(ages => ages.Count()).First().First();
         foreach (var bullet in made)
         {
-            var age = after[bullet];
+            var age = SinceConditionEnd(entities, bullet, after[bullet]);
             if (MathF.Abs(age - step) > Rounding * Math.Max(1, step))
                 return Invariant($"{Name(entities, bullet)}, made during the step, aged {age} s in it where a bullet alive all along aged {step} s");
         }

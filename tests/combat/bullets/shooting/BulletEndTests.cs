@@ -63,6 +63,20 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Fact]
+    public void AConditionOfNoCountEndsABulletInItsFirstStepAgedFromItsLifetime()
+    {
+        Entities.GetOrAdd<ActionCounter>(Owner);
+        Entity bullet = Bullet().With(new BulletDestroyCondition { Condition = [6, 0] });
+        var max = Entities.Get<BulletData>(bullet).maxLifetime;
+
+        Run<BulletDestroySystem>(0.1f);
+        Run<BeginRemoveEntitiesEcbSystem>();
+
+        Assert.True(Entities.Has<BulletFinished>(bullet));
+        Assert.Equal(max + 0.1f, Entities.Get<BulletData>(bullet).lifetime, 0.0001f);
+    }
+
+    [Fact]
     public void FollowUpsFireOnceAndOnlyForFinishedBullets()
     {
         var fan = new SpawnBulletWhenFinish { bulletPrefabId = OtherId, count = 3, angle = 180, distance = 1 };
