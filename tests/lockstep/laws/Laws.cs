@@ -174,10 +174,10 @@ public sealed partial class Laws
     /// How far from the map centre each bullet may fly: the map and its own reach, for one made on the map, and its own reach
     /// from where it was made, for one made beyond the map within that: a still bullet that carries a shooter of its own kind
     /// puts each shot a step farther, so a chain of them walks out past the map, and a link made 436 out, bound to 450 as if
-    /// the map had made it, flew on past 450 at its own slow speed. A bullet made
-    /// farther out than both of those bounds, but within a step's reach of another bullet of this step or the last (one made where another ends, or
-    /// fired from it), may fly its own reach farther than that one may: a fast bullet that makes a slow one at its end puts
-    /// the slow one far outside the slow one's own reach of the map.
+    /// the map had made it, flew on past 450 at its own slow speed. A bullet made farther out than both of those bounds, but
+    /// within a step's reach of another bullet of this step or the last (one made where another ends, or fired from it), may
+    /// fly its own reach farther than that one may: a fast bullet that makes a slow one at its end puts the slow one far
+    /// outside the slow one's own reach of the map.
     /// </summary>
     private Dictionary<Versioned<Bullet>, BulletPlace> BulletReaches(TestBattle battle)
     {
