@@ -229,6 +229,37 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 1 lets a box bullet make the next at its body's centre, which its pivot puts far from it: a box of 10 by 10 with a
+    /// pivot of 10 by 10 has its centre (−50, 100) away, so a chain of eight, each made there by the one before, walks out to
+    /// (−400, 800) within the law. A link made three times that far from the one before, past the box turned any way, still
+    /// breaks it.
+    /// </summary>
+    [Fact]
+    public void TheFiniteLawLetsABoxMakeTheNextAtItsBodyCentre()
+    {
+        var box = new BulletDef { Id = 1, HitRange = [10, 10], Pivot = [10, 10], MaxLifetime = 100 };
+        using var battle = new TestBattle(box).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        var laws = new Laws();
+        var link = ShooterUtils.SpawnBullet(new(hero, null, box));
+        for (var i = 0; i < 8; i++)
+        {
+            laws.After(battle, i);
+            link = ShooterUtils.SpawnBullet(new(link, null, box) { BulletPosition = ShooterUtils.GetShootCenterPos(link) });
+        }
+
+        laws.After(battle, 8);
+        Assert.Equal(V(-400, 800), link.WorldTransform.Position);
+        Assert.DoesNotContain(laws.Broken, line => line.StartsWith("law 1", StringComparison.Ordinal));
+
+        var centre = ShooterUtils.GetShootCenterPos(link);
+        ShooterUtils.SpawnBullet(new(link, null, box) { BulletPosition = link.WorldTransform.Position + ((centre - link.WorldTransform.Position) * 3) });
+        laws.After(battle, 9);
+        Assert.Equal(["law 1 finite and placed, frame 9: BulletDef 1 flies at {-550, 1100}"], laws.Broken);
+    }
+
+    /// <summary>
     /// Law 1 bounds a bullet that another carried far, once that one ends, to a step of the carry and its own reach from
     /// where it was freed: a pellet that a dart carried 1,000 a step to 2,000 may fly on to 3,000, but not be found on the
     /// far side of the map, nor past the carry and its reach. While the dart lives, the pellet is bound to its reach of it.

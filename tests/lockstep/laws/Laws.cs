@@ -18,12 +18,28 @@ public sealed partial class Laws
 
     /// <summary>
     /// How far a bullet may stand from where another made it: a step of that one's flight, and where a shot of a shooter that
-    /// it carries is put from it: the centre of its body and the muzzle, each a drawn offset turned with it, so up to √2
-    /// drawn amounts on an axis, and the spawn distance, one more. A bullet that carries the shooter of its own kind puts
-    /// the next a step farther at each shot, as the records ask: one drawn offset alone held a line of still bullets, each
-    /// made 18 units past the one before, to the map.
+    /// it carries is put from it: the muzzle, a drawn offset turned with it, so up to √2 drawn amounts on an axis, the spawn
+    /// distance, one more, and the centre of its body. A bullet that carries the shooter of its own kind puts the next a step
+    /// farther at each shot, as the records ask: one drawn offset alone held a line of still bullets, each made 18 units past
+    /// the one before, to the map.
     /// </summary>
-    private static long StepReach(IBulletDef def) => (long)(4L * FastestAmount(def) * (double)LogicFrame.FrameIntervalF) + 1 + (4L * RecordDraw.LargestAmount);
+    private static long StepReach(IBulletDef def) =>
+        (long)(4L * FastestAmount(def) * (double)LogicFrame.FrameIntervalF) + 1 + (4L * RecordDraw.LargestAmount) + CentreOffset(def);
+
+    /// <summary>
+    /// The most that a box's body centre stands from the bullet on either axis, turned any way: its length times the first
+    /// pivot, halved and then grown by the scale attribute, which may double it, and its width times the second, which the
+    /// scale leaves alone. A box of 10 by 10 with a pivot of 10 by 10 puts its centre (−50, 100) from it, so a chain of them,
+    /// each made at the centre of the one before, walks 100 a link, where one drawn offset held it 18.
+    /// </summary>
+    private static long CentreOffset(IBulletDef def)
+    {
+        if (def.HitRange is not [var length, var width])
+            return 0;
+        var along = Math.Abs((double)length * (double)def.Pivot.GetOr(0, 0));
+        var across = Math.Abs((double)width * (double)def.Pivot.GetOr(1, 0));
+        return (long)Math.Ceiling(along + across);
+    }
 
     private static long FastestAmount(IBulletDef def) =>
         Math.Max(RecordDraw.LargestAmount, def.Speed.Select(speed => Math.Abs((long)speed)).DefaultIfEmpty().Max());
@@ -158,10 +174,10 @@ public sealed partial class Laws
     /// How far from the map centre each bullet may fly: the map and its own reach, for one made on the map, and its own reach
     /// from where it was made, for one made beyond the map within that: a still bullet that carries a shooter of its own kind
     /// puts each shot a step farther, so a chain of them walks out past the map, and a link made 436 out, bound to 450 as if
-    /// the map had made it, flew on past 450 at its own slow speed. A bullet made
-    /// beyond that, within a step's flight of another bullet of this step or the last (one made where another ends, or
-    /// fired from it), may fly its own reach farther than that one may: a fast bullet that makes a slow one at its end puts
-    /// the slow one far outside the slow one's own reach of the map.
+    /// the map had made it, flew on past 450 at its own slow speed. A bullet made farther out than both of those bounds, but
+    /// within a step's reach of another bullet of this step or the last (one made where another ends, or fired from it), may
+    /// fly its own reach farther than that one may: a fast bullet that makes a slow one at its end puts the slow one far
+    /// outside the slow one's own reach of the map.
     /// </summary>
     private Dictionary<Versioned<Bullet>, BulletPlace> BulletReaches(TestBattle battle)
     {
