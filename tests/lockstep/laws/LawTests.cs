@@ -276,13 +276,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
     [InlineData(true, 3_400, 0, true, 3_846)]
     public void TheFiniteLawBoundsAFreedBulletFromWhereItWasFreed(bool dartEnds, int x, int y, bool breaks, int shotTo = 0)
     {
-        var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
-        using var battle = new TestBattle(pellet, dart).Start();
-        battle.Step();
-        var hero = battle.SpawnHero();
-        var carrier = ShooterUtils.SpawnBullet(new(hero, null, dart));
-        var carried = ShooterUtils.SpawnBullet(new(hero, null, pellet));
-        carried.SetParent(carrier, keepWorldTransform: true);
+        var (battle, pellet, carrier, carried) = PelletOnADart();
+        using var _ = battle;
         var laws = new Laws();
         laws.After(battle, 0);
         foreach (var step in new[] { 1, 2 })
@@ -334,6 +329,19 @@ public sealed partial class LawTests(ITestOutputHelper output)
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 
+    /// <summary>A pellet that a fast dart carries, both of one hero, in a started battle.</summary>
+    private static (TestBattle Battle, BulletDef Pellet, Bullet Carrier, Bullet Carried) PelletOnADart()
+    {
+        var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
+        var battle = new TestBattle(pellet, dart).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        var carrier = ShooterUtils.SpawnBullet(new(hero, null, dart));
+        var carried = ShooterUtils.SpawnBullet(new(hero, null, pellet));
+        carried.SetParent(carrier, keepWorldTransform: true);
+        return (battle, pellet, carrier, carried);
+    }
+
     /// <summary>
     /// Law 1 lets a bullet that another carries far make one where it stands, which flies its own reach from there: a pellet
     /// that a dart carried 1,000 a step to 2,000 makes a shot beside it, which may fly on to 2,400, but not past its reach of
@@ -345,13 +353,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
     [InlineData(-2_000, true)]
     public void TheFiniteLawMeasuresABulletMadeByACarriedOneFromWhereItWasMade(int x, bool breaks)
     {
-        var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
-        using var battle = new TestBattle(pellet, dart).Start();
-        battle.Step();
-        var hero = battle.SpawnHero();
-        var carrier = ShooterUtils.SpawnBullet(new(hero, null, dart));
-        var carried = ShooterUtils.SpawnBullet(new(hero, null, pellet));
-        carried.SetParent(carrier, keepWorldTransform: true);
+        var (battle, pellet, carrier, carried) = PelletOnADart();
+        using var _ = battle;
         var laws = new Laws();
         var broken = new List<string[]>();
         void Check()
