@@ -42,6 +42,7 @@ public sealed partial class BattleLawTests
     /// every shooter made after it is drawn from.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
 
     /// <summary>
@@ -270,6 +271,7 @@ public sealed partial class BattleLawTests
     /// step do not.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
 
     /// <summary>
@@ -435,6 +437,7 @@ public sealed partial class BattleLawTests
     /// the first alone. The hero moves and the frame rate changes as drawn, and a target that never dies stands in reach.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EachShooterOfTwoDecidesAsAlone() => Sample(Pairs, EachDecidesAlone, Smaller);
 
     private static string? EachDecidesAlone(PairCase pair)

@@ -17,6 +17,7 @@ public sealed partial class BattleLawTests
 
     /// <summary>An attribute that only additions of one sign have touched keeps that sign, all along the battle.</summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void AnAttributeOnlyAddedToKeepsItsSign() => Sample(OneSignBattles, battle =>
     {
         using var played = new LawBattle(battle.Records) { AlsoEveryFewFrames = BattleLaws.KeepsItsSign };
@@ -60,6 +61,7 @@ public sealed partial class BattleLawTests
     /// Every unit that a wave or the win waits on dies when the host kills what it can after the play, or the load named it.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EveryUnitWaitedOnCanDie() => Sample(Battles, battle =>
     {
         using var played = new LawBattle(battle.Records);
@@ -88,6 +90,7 @@ public sealed partial class BattleLawTests
     /// once every entity has ended.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ADamagedBattleLosesNoPoolObject() => Sample(Gen.Select(Battles, RecordDamage.Draw), drawn =>
     {
         var ((records, play), damage) = drawn;

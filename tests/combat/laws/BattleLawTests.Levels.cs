@@ -9,6 +9,7 @@ public sealed partial class BattleLawTests
     /// the fixed seeds gain levels, so that the level table's path is played.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ALevellingBattleKeepsTheLaws()
     {
         var levelled = 0;

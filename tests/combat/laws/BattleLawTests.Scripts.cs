@@ -20,6 +20,7 @@ public sealed partial class BattleLawTests
     /// its moves, warnings and bars keep the laws all along.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void AScriptedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.ScriptBattle, HostPlay.Draw), battle =>
     {
         using var played = new LawBattle(battle.Item1);
@@ -28,6 +29,7 @@ public sealed partial class BattleLawTests
 
     /// <summary>A battle of waves in formations and of shots that speed up or change what they strike keeps the laws all along.</summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void AShapedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.ShapedBattle, HostPlay.Draw), battle =>
     {
         using var played = new LawBattle(battle.Item1);
@@ -36,6 +38,7 @@ public sealed partial class BattleLawTests
 
     /// <summary>A battle in scenario waves or royal stages, whatever the host does, keeps the laws all along.</summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void AStagedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.StagedBattle, HostPlay.Staged), battle =>
     {
         using var played = new LawBattle(battle.Item1);
@@ -48,6 +51,7 @@ public sealed partial class BattleLawTests
     /// declare each of the three.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ARoyalDuelKeepsTheLaws()
     {
         var declared = new HashSet<int>();

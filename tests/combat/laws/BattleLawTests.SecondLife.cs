@@ -23,6 +23,7 @@ public sealed partial class BattleLawTests
     /// that the shooters of one wave do not fire in step; the law holds those shooters to no delay.
     /// </remarks>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ASecondLifeActsAsTheFirst() => Sample(Gen.Select(RecordDraw.Battle, ShotPlay.Draw), shot =>
     {
         var (drawn, play) = shot;
@@ -52,6 +53,7 @@ public sealed partial class BattleLawTests
     /// wall stage's kills, and every shot too changes the play of eight stages of thirteen, horde's among them.
     /// </remarks>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ABulletMadeInAStepActsAsOneMadeAtItsStart() => Sample(Gen.Select(RecordDraw.Battle, ShotPlay.Draw), shot =>
     {
         var (drawn, play) = shot;

@@ -19,6 +19,7 @@ public sealed partial class BattleLawTests
     /// hide both kinds.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EachLookShowsWhileItsBuffRuns()
     {
         var (sprite, skeletal, models) = (0, 0, 0);

@@ -12,6 +12,7 @@ namespace Throng.Combat.Tests;
 /// property instead draws fresh seeds for that many minutes, writes a progress line to the file that
 /// <c>THRONG_LAWS_PROGRESS</c> names, and shrinks each law broken to the fewest records and orders that still break it,
 /// printed with its seed. With <c>CsCheck_Seed</c> set to a seed so printed, each property plays that one battle alone.
+/// A property carries the trait <c>Laws=Property</c>, by which a long run tells it from the plain tests beside it.
 /// </summary>
 public sealed partial class BattleLawTests(ITestOutputHelper output)
 {
@@ -22,6 +23,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
 
     /// <summary>Every battle of well-formed records, whatever the host does, keeps the laws all along.</summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void AWellFormedBattleKeepsTheLaws() => Sample(Battles, battle =>
     {
         using var played = new LawBattle(battle.Records);
@@ -33,6 +35,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     /// laws without it.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ADamagedFieldIsNamedOnceOrKeepsTheLaws() => Sample(Gen.Select(Battles, RecordDamage.Draw), drawn =>
     {
         var ((records, play), damage) = drawn;
@@ -51,6 +54,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     /// twins play long after the last order, so that buffs of a few seconds have ended.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void WhatIsGivenIsTakenBack() => Sample(Gen.Select(RecordDraw.BuffBattle, HostPlay.Giving), battle =>
     {
         (string, string[]) Twin(bool given)
@@ -251,6 +255,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     /// </summary>
     private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "", ulong[]? seeds = null)
     {
+        Assert.True(IsProperty(name), $"{name} draws battles without the trait Laws=Property, so a long run would pass it over");
         // A battle that throws breaks a law too: the host would see the throw.
         string? Broken(T value)
         {
@@ -313,6 +318,9 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Report(progress, $"{name}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken");
         Assert.True(found.Count == 0, string.Join("\n", found.Values));
     }
+
+    private static bool IsProperty(string name) => typeof(BattleLawTests).GetMethod(name)?.GetCustomAttributesData()
+        .Any(trait => trait.AttributeType == typeof(TraitAttribute) && trait.ConstructorArguments is [{ Value: "Laws" }, { Value: "Property" }]) is true;
 
     /// <summary>The seed of one battle to play again; a property's check that its draws reached a path is left out then.</summary>
     private static string? ReplayedSeed => Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } seed ? seed : null;

@@ -8,6 +8,7 @@ public sealed partial class LawTests
     /// after), holds the stacks, the tag and the attributes that it names as it does given alone, frame by frame.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ABuffInCompanyGivesWhatItGivesAlone() => Sample(CompanyDraw.Pairs, frames: CompanyDraw.Frames, law: pair =>
     {
         var (ending, other) = (BuffOf(pair.Records, pair.Ending), BuffOf(pair.Records, pair.Other));
@@ -28,6 +29,7 @@ public sealed partial class LawTests
     /// the second, so that what the earlier commands gave may age by the step between.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, frames: CompanyDraw.Frames, law: twice =>
     {
         (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
@@ -196,6 +198,7 @@ public sealed partial class LawTests
     /// change of attributes stretched in the step, is not asked.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EachShooterOfAUnitDecidesOnceAStep() => Sample(CompanyDraw.Abilities, frames: CompanyDraw.Frames, law: given =>
     {
         var step = LogicFrame.FrameIntervalF;

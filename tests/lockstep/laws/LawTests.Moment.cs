@@ -11,6 +11,7 @@ public sealed partial class LawTests
     /// aged, frame by frame.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ABulletMadeInAStepActsAsOneMadeAtAStepsStart()
     {
         var made = new HashSet<int>();

@@ -9,6 +9,7 @@ public sealed partial class LawTests
     /// it, when the first life left something behind that the second's inputs differ by.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ASecondLifeActsAsTheFirst()
     {
         var (compared, played) = (0, 0);

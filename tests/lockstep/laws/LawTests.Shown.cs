@@ -7,6 +7,7 @@ public sealed partial class LawTests
     /// and one marker for each unit to come, as the first player's client does for its own.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EachClientShowsWhatIsDueToIt() => Sample(Drawn, drawn =>
     {
         var laws = new Laws();

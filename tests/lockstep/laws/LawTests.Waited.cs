@@ -19,6 +19,7 @@ public sealed partial class LawTests
     /// unit gone would wait for good.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EveryUnitThatALevelWaitsOnCanDie() => Sample(Drawn, WaitedOnCanDie, PlayDraw.Frames + KillFrames);
 
     private static void WaitedOnCanDie(DrawnBattle drawn)

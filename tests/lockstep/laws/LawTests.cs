@@ -9,7 +9,8 @@ namespace Throng.Lockstep.Tests.Laws;
 /// <summary>
 /// The laws over drawn battles. The normal run plays a fixed list of seeds; with THRONG_LAWS_MINUTES set, each property
 /// draws fresh battles for that many minutes and adds a progress line to the file that THRONG_LAWS_PROGRESS names, and a
-/// broken law comes with its seed and its shrunk case.
+/// broken law comes with its seed and its shrunk case. A property carries the trait Laws=Property, by which a long run
+/// tells it from the plain tests beside it.
 /// </summary>
 public sealed partial class LawTests(ITestOutputHelper output)
 {
@@ -110,6 +111,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// newcomer's level that is won, and robots that play with a record of their difficulty.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EveryBattleKeepsTheLaws()
     {
         var reached = new Dictionary<string, int>();
@@ -515,6 +517,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// renders, whether it joined late and caught up, or replays a recording.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void EveryClientComputesTheSameBattle() => Sample(Drawn, drawn =>
     {
         var first = LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0]);
@@ -529,6 +532,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// object is lost.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void ADamagedFieldIsNamedOrCostsOnlyItsRecord() => Sample(DamageDraw.Battles, damaged =>
     {
         var laws = new Laws { Excused = entity => Of(entity, damaged.Record) };
@@ -549,6 +553,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// attributes and tags as those of a twin that never got them once they have all ended.
     /// </summary>
     [Fact]
+    [Trait("Laws", "Property")]
     public void WhatABuffGivesItTakesBack()
     {
         var (compared, changed) = (0, 0);
@@ -596,6 +601,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     private void Sample<T>(Gen<T> gen, Action<T> law, int frames = PlayDraw.Frames, [CallerMemberName] string property = "", string[]? except = null)
     {
+        Assert.True(IsProperty(property), $"{property} draws battles without the trait Laws=Property, so a long run would pass it over");
         if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
         {
             // The seed a broken law prints plays alone, as CsCheck's own line says it does.
@@ -648,6 +654,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// and a fault of another record, as another way of making a bullet, shrunk on its own.
     /// </summary>
     private static string Kind(Exception e) => Digits().Replace(e.Message.Split('\n')[0], "N");
+
+    private static bool IsProperty(string name) => typeof(LawTests).GetMethod(name)?.GetCustomAttributesData()
+        .Any(trait => trait.AttributeType == typeof(TraitAttribute) && trait.ConstructorArguments is [{ Value: "Laws" }, { Value: "Property" }]) is true;
 
     private static void Progress(string line)
     {
