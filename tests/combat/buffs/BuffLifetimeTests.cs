@@ -179,6 +179,7 @@ public sealed class BuffLifetimeTests : BuffFixture
     [InlineData("-+-", 0, 0)] // The second removal ends the fresh buff, which was never linked.
     [InlineData("-+-", 0, 0, 1)]
     [InlineData("-+-+", 1, 1000)]
+    [InlineData("--+-", 0, 0)] // A removal that finds nothing leaves the one before it counted.
     public void RequestsOfOneStepTakeEffectInTheOrderMade(string requests, int stacks, float duration, byte cap = 5)
     {
         var buff = Define(
@@ -188,48 +189,80 @@ public sealed class BuffLifetimeTests : BuffFixture
             Give(buff, unit, times: 2);
 
         foreach (var request in requests)
-            Ask(request, Unit);
+            Ask(buff, request, Unit);
         Step();
         foreach (var request in requests)
         {
-            Ask(request, twin);
+            Ask(buff, request, twin);
             Step();
         }
 
         Assert.Equal(
             [(stacks, 100 + 10f * stacks, duration), (stacks, 100 + 10f * stacks, duration)],
-            new[] { Unit, twin }.Select(unit => (StacksOn(unit), Entities.Get<StatBasic>(unit).Atk.Normal, DurationOn(unit))));
-
-        void Ask(char request, Entity unit)
-        {
-            if (request == '+')
-                Request(buff, unit);
-            else
-                PlayerCreator.RemoveBuff(Entities, buff, unit);
-        }
-
-        IEnumerable<BuffData> On(Entity unit) => Instances(buff)
-            .Where(instance => Entities.Get<SourceEntity>(instance).Value == unit).Select(Entities.Get<BuffData>);
-
-        int StacksOn(Entity unit) => On(unit).Sum(data => data.StackCount);
-
-        float DurationOn(Entity unit) => On(unit).Where(data => data.StackCount > 0).Sum(data => data.Duration);
+            new[] { Unit, twin }.Select(unit => (StacksOn(buff, unit), Entities.Get<StatBasic>(unit).Atk.Normal, DurationOn(buff, unit))));
     }
 
-    /// <summary>Two removals of one buff in one update, with no add of it, both take the first instance linked.</summary>
-    [Fact]
-    public void RemovalsOfOneStepWithoutAnAddTakeTheFirstInstance()
+    /// <summary>
+    /// The same requests in one step on a unit that holds none of the buff. A removal that finds nothing to take is passed
+    /// over: it does not make a later removal reach the buff an add made in the update, which is not linked yet, so "-+-"
+    /// leaves the buff as "+-" does, where a step apart leaves none of either; nor does it make a second add of a buff that
+    /// does not stack anything but a repeat.
+    /// </summary>
+    [Theory]
+    [InlineData("-+", 1, 1000)]
+    [InlineData("--+", 1, 1000)]
+    [InlineData("+-", 1, 1000)]
+    [InlineData("-+-", 1, 1000)]
+    [InlineData("+-+", 2, 1001)]
+    [InlineData("+-+", 1, 1000, 1)]
+    public void RequestsOfOneStepOnAUnitWithoutTheBuff(string requests, int stacks, float duration, byte cap = 5)
+    {
+        var buff = Define(
+            Lasting with { StackMode = (byte)BuffStackMode.StackAndExtend, ExtendDur = 1, StackCount = cap }, Adds(StatIndex.Atk, 10));
+
+        foreach (var request in requests)
+            Ask(buff, request, Unit);
+        Step();
+
+        Assert.Equal((stacks, 100 + 10f * stacks, duration), (StacksOn(buff, Unit), Stats.Atk.Normal, DurationOn(buff, Unit)));
+    }
+
+    private void Ask(int buff, char request, Entity unit)
+    {
+        if (request == '+')
+            Request(buff, unit);
+        else
+            PlayerCreator.RemoveBuff(Entities, buff, unit);
+    }
+
+    private IEnumerable<BuffData> On(int buff, Entity unit) => Instances(buff)
+        .Where(instance => Entities.Get<SourceEntity>(instance).Value == unit).Select(Entities.Get<BuffData>);
+
+    private int StacksOn(int buff, Entity unit) => On(buff, unit).Sum(data => data.StackCount);
+
+    private float DurationOn(int buff, Entity unit) => On(buff, unit).Where(data => data.StackCount > 0).Sum(data => data.Duration);
+
+    /// <summary>
+    /// Two instances of one buff linked, and two removals of it in one update. With no add of it, each removal takes the
+    /// first instance linked, as a removal reaches the first; with an add after them, they are served in order, each
+    /// passing over what the one before took, and the add makes a fresh buff, as the three a step apart do.
+    /// </summary>
+    [Theory]
+    [InlineData("--", false, 1, 0)]
+    [InlineData("--+", false, 0, 1)]
+    public void RemovalsOfOneStepOfTwoLinkedInstances(string requests, bool firstStays, int secondStacks, int fresh)
     {
         var buff = Define(Lasting, Adds(StatIndex.Atk, 10));
         Give(buff);
         var (first, second) = (Assert.Single(Instances(buff)), Entities.Instantiate(Assert.Single(Instances(buff))));
         Entities.Edit(Unit).Append(new BuffChild(second));
 
-        PlayerCreator.RemoveBuff(Entities, buff, Unit);
-        PlayerCreator.RemoveBuff(Entities, buff, Unit);
+        foreach (var request in requests)
+            Ask(buff, request, Unit);
         Step();
 
-        Assert.Equal((false, 1), (Entities.Exists(first), Entities.Get<BuffData>(second).StackCount));
+        var secondLeft = Entities.Exists(second) ? Entities.Get<BuffData>(second).StackCount : 0;
+        Assert.Equal((firstStays, secondStacks, fresh), (Entities.Exists(first), secondLeft, Instances(buff).Except([first, second]).Count()));
     }
 
     /// <summary>Of a buff that does not stack, a second add after the removal and the fresh add is still a repeat.</summary>

@@ -71,16 +71,19 @@ public sealed partial class BattleLawTests
     }, Smaller);
 
     /// <summary>
-    /// A hit releases a bullet whose end condition, a count of 0, holds at once: the condition ends it in its first step by
-    /// setting its age to its lifetime, as it ends one made at the step's start, and the law of the moment measures such a
-    /// bullet from that end.
+    /// A hit releases a bullet with an end condition. A count of 0 holds at once: the condition ends the bullet in its first
+    /// step by setting its age to its lifetime, as it ends one made at the step's start, and the law of the moment measures
+    /// such a bullet from that end. A count never reached leaves the bullet to age out, here within its first step, and the
+    /// law judges it by its age, as it judges any bullet.
     /// </summary>
-    [Fact]
-    public void ABulletEndedByItsConditionInItsFirstStepKeepsTheMoment()
+    [Theory]
+    [InlineData(3f, 0)]
+    [InlineData(0.001f, 1000)]
+    public void ABulletEndedInItsFirstStepKeepsTheMoment(float lifetime, int count)
     {
         using var battle = new LawBattle([
-            new BulletDef { Id = 13, MaxLifetime = 3, Effects = [12, 12] }, new BulletDef { Id = 12, Speed = 2.3f, HitRange = [0, 0.6f, 0.4f], HitAddBullet = 13 },
-            new BulletDestroyConditionDef { Id = 12, Condition = [11, 0] }]);
+            new BulletDef { Id = 13, MaxLifetime = lifetime, Effects = [12, 12] }, new BulletDef { Id = 12, Speed = 2.3f, HitRange = [0, 0.6f, 0.4f], HitAddBullet = 13 },
+            new BulletDestroyConditionDef { Id = 12, Condition = [11, count] }]);
         Assert.Null(battle.PlayMoment(12));
     }
 

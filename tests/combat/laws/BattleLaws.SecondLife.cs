@@ -103,14 +103,16 @@ internal static partial class BattleLaws
         entities.Has<BulletShooterData>(entities.Get<BulletData>(bullet).Shooter);
 
     /// <summary>
-    /// An end condition that holds ends a bullet by setting its age to its lifetime, so that the lifetime test ends it; it
-    /// does so in the first step of one made at the step's start too. Such a bullet is measured from that end; no other
-    /// bullet reaches its lifetime in the step it is made.
+    /// An end condition that holds ends a bullet by setting its age to its lifetime, so that the lifetime test ends it in
+    /// the same step; it does so in the first step of one made at the step's start too. Such a bullet is finished and
+    /// measured from that end. One whose condition did not hold and whose lifetime is shorter than a step only ages past
+    /// its lifetime, and is finished a step later: it is measured by its age.
     /// </summary>
     private static float SinceConditionEnd(EntityManager entities, Entity bullet, float age)
     {
         var max = entities.Get<BulletData>(bullet).maxLifetime;
-        return entities.Has<BulletDestroyCondition>(bullet) && max > 0 && age >= max ? age - max : age;
+        var endedByCondition = entities.Has<BulletDestroyCondition>(bullet) && entities.Has<BulletFinished>(bullet) && max > 0 && age >= max;
+        return endedByCondition ? age - max : age;
     }
 
     /// <summary>

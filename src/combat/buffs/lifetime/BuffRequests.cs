@@ -112,10 +112,19 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             var key = KeyOf(request, isRemoval ? Entities.Get<RemoveBuff>(request).BuffId : Entities.Get<AddBuff>(request).BuffId);
             if (isRemoval)
             {
-                if (!Take(request) && !madeAfterRemoval.IsNull)
+                var took = Take(request);
+                if (!took && !madeAfterRemoval.IsNull)
+                {
                     Cancel(key, madeAfterRemoval);
+                    took = true;
+                }
+
                 Entities.Destroy(request);
-                (added, removed, madeAfterRemoval) = (false, true, Entity.Null);
+                // One that found nothing is passed over, as a step apart it changes nothing: else a removal before an add
+                // let the next removal end the buff made between, which a removal of the update does not reach, and let
+                // a second add of a buff that does not stack count as a first.
+                if (took)
+                    (added, removed, madeAfterRemoval) = (false, true, Entity.Null);
                 continue;
             }
 
@@ -134,7 +143,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     }
 
     /// <summary>
-    /// A removal after a removal and an add of one update, as a step apart, ends the fresh buff the add made. That buff is
+    /// A removal after a removal that took a buff and an add of one update, as a step apart, ends the fresh buff the add made. That buff is
     /// not linked yet and none of its effects ran, so nothing it would undo was given: it goes at once. A buff made by an
     /// add before any removal stays, since a removal does not reach a buff made in the same update.
     /// </summary>
