@@ -260,11 +260,52 @@ public sealed class PlayerTests : IDisposable
             bad.Info.Hero.DefId = 404;
         else
             bad.State = PworldPlayerState.PpsRobot;
-        _battle.Start().Step(2);
+        _battle.Start().Step(3);
 
         Assert.Equal(1u, Assert.Single(Store.Players).Uin);
         Assert.Equal(1, _battle.Factory.Pools[typeof(HeroCharacter)].CountActive);
-        Assert.Equal(2, _battle.Log.Take(LogLevel.Error).Count(line => line.Contains("uin: 9")));
+        Assert.Single(_battle.Log.Take(LogLevel.Error), line => line.Contains("uin: 9"));
+    }
+
+    [Fact]
+    public void AnEntryWithoutAProfileEntersWhenItsProfileComes()
+    {
+        var entry = Join(1);
+        entry.Loading = new();
+        _battle.Start().Step(3);
+        Assert.Empty(Store.Players);
+
+        entry.Info = new() { Hero = new() { DefId = Hero.Id } };
+        _battle.Step();
+
+        Assert.NotNull(Assert.Single(Store.Players).Character);
+        Assert.Equal(["can't register player(uin: 1): the player's entry names no hero"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// A player whose hero record the load refused is named once, by the record's line and its own, and the battle plays on
+    /// for the others. Tried again at every frame, it gave two lines a frame.
+    /// </summary>
+    [Fact]
+    public void APlayerWhoseHeroRecordIsRefusedIsNamedOnceAndTheOthersPlayOn()
+    {
+        _battle.Records.Add(Hero with { HitCollideDiameter = 101 }, Hero with { Id = 2 });
+        Join(2).Info.Hero.DefId = 2;
+        var inputs = Play(1);
+        _battle.Players[0].Gaming = new() { MoveInput = new CsInput { JoystickState = CsJoystickState.Roll } };
+        inputs[0].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll };
+
+        _battle.Step(60);
+
+        Assert.Equal(
+            [
+                "HeroItemDef 1 HitCollideDiameter: must be at most 100, is 101",
+                "can't register player(uin: 1): IHeroItemDef not found: 1",
+            ],
+            _battle.Log.Take(LogLevel.Error));
+        var player = Assert.Single(Store.Players);
+        Assert.Equal(2u, player.Uin);
+        AssertNear(30, 0, player.Character!.WorldTransform.Position);
     }
 
     [Fact]
@@ -364,6 +405,16 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(["unhandled cmd: RemoveCapacity"], _battle.Log.Take(LogLevel.Warn));
         Assert.Equal([2], AbilitiesOf(Heroes()[0]));
         Assert.NotNull(Heroes()[1].Expression.Item);
+    }
+
+    [Fact]
+    public void InputOfAnUnregisteredPlayerIsNamedOnce()
+    {
+        Play(1);
+        _battle.Players.Add(new CsPworldPlayer { Uin = 9, TeamId = 5, Gaming = new() });
+        _battle.Step(3);
+
+        Assert.Equal(["can't find player(uin: 9) in playerStore"], _battle.Log.Take(LogLevel.Error));
     }
 
     [Fact]

@@ -34,7 +34,11 @@ public sealed class InputSystem : LogicSystemBase
 
         if (World.PlayerDataStore.GetPlayer(uin) is not { } player)
         {
-            Logger.Error($"can't find player(uin: {uin}) in playerStore");
+            // Once a battle for each uin, as a repeated line would grow with the battle; a player refused at entry was
+            // named then, with its cause.
+            if (!World.PlayerDataStore.IsRefused(uin)
+                && World.NamedFaults.Add(Invariant($"Player {uin} {nameof(InputSystem)} unregistered")))
+                Logger.Error($"can't find player(uin: {uin}) in playerStore");
             return;
         }
 

@@ -10,6 +10,10 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
     private readonly OrderedDictionary<uint, EnemyData> _enemyPlayers = [];
     private readonly List<ServerPlayer> _robots = [];
 
+    // Players whose profile could not be made into a hero. Their later frames bring no profile, so a second try only
+    // logs again, at every frame for the rest of the battle.
+    private readonly HashSet<uint> _refused = [];
+
     /// <summary>In the order in which they entered, which is the same on every client.</summary>
     public OrderedDictionary<uint, ServerPlayer>.ValueCollection Players => _players.Values;
 
@@ -114,6 +118,11 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
     }
 
     internal void Add(ServerPlayer player) => _players[player.Uin] = player;
+
+    /// <summary>Turns the player away for the rest of the battle; its entry is not tried again.</summary>
+    internal void Refuse(uint uin) => _refused.Add(uin);
+
+    internal bool IsRefused(uint uin) => _refused.Contains(uin);
 
     private bool IsOwner(uint uin) => uin == this.GetMyUin();
 

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic;
 
 /// <summary>Registers each player of the local team in the first frame that lists it.</summary>
@@ -19,13 +21,17 @@ public sealed class PlayerEnterSystem : LogicSystemBase
         var entries = CurrentFrame.Players;
         for (_place = 0; _place < entries.Count; _place++)
         {
-            if (entries[_place].TeamId == this.GetMyTeamId() && !IsRegistered(entries[_place]))
+            if (entries[_place].TeamId == this.GetMyTeamId() && !IsRegistered(entries[_place])
+                && !World.PlayerDataStore.IsRefused(entries[_place].Uin))
                 EntityStep.Run(entries[_place], _enter, static _ => { }, nameof(PlayerEnterSystem));
         }
     }
 
     private bool IsRegistered(CsPworldPlayer entry) => World.PlayerDataStore.GetPlayer(entry.Uin) is not null;
 
+    // One bad profile must not stop the battle for the others. A player whose profile fails is refused once, with its cause:
+    // the same records and profile fail alike at every frame, and the frames after the profile's bring none. An entry
+    // without a profile, such as one still loading, waits for it, named once meanwhile.
     private void Enter(CsPworldPlayer entry, int place)
     {
         try
@@ -34,7 +40,14 @@ public sealed class PlayerEnterSystem : LogicSystemBase
         }
         catch (Exception e) when (!IsRegistered(entry))
         {
-            // One bad profile must not stop the battle for the others.
+            if (entry.Info?.Hero is null)
+            {
+                if (World.NamedFaults.Add(Invariant($"Player {entry.Uin} {nameof(PlayerEnterSystem)} no profile")))
+                    Logger.Error($"can't register player(uin: {entry.Uin}): {EntityStep.Fault(e)}", e);
+                return;
+            }
+
+            World.PlayerDataStore.Refuse(entry.Uin);
             Logger.Error($"can't register player(uin: {entry.Uin}): {EntityStep.Fault(e)}", e);
         }
     }
