@@ -179,7 +179,7 @@ public sealed class BuffLifetimeTests : BuffFixture
     [InlineData("-+-", 0, 0)] // The second removal ends the fresh buff, which was never linked.
     [InlineData("-+-", 0, 0, 1)]
     [InlineData("-+-+", 1, 1000)]
-    [InlineData("--+-", 0, 0)] // A removal that finds nothing leaves the one before it counted.
+    [InlineData("--+-", 0, 0)] // The second removal finds nothing; the last ends the fresh buff made after the first took the old.
     public void RequestsOfOneStepTakeEffectInTheOrderMade(string requests, int stacks, float duration, byte cap = 5)
     {
         var buff = Define(

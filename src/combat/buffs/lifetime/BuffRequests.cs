@@ -143,9 +143,10 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     }
 
     /// <summary>
-    /// A removal after a removal that took a buff and an add of one update, as a step apart, ends the fresh buff the add made. That buff is
-    /// not linked yet and none of its effects ran, so nothing it would undo was given: it goes at once. A buff made by an
-    /// add before any removal stays, since a removal does not reach a buff made in the same update.
+    /// A removal after a removal that took a buff and an add of one update, as a step apart, ends the fresh buff the add
+    /// made. That buff is not linked yet and none of its effects ran, so nothing it would undo was given: it goes at once.
+    /// A buff made by an add before any removal that took one stays, since a removal does not reach a buff made in the
+    /// same update.
     /// </summary>
     private void Cancel((Entity Target, int BuffId) key, Entity made)
     {
