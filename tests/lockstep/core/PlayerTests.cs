@@ -418,6 +418,20 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void AnUnknownStickStateThatTheFramesRepeatIsNamedOnce()
+    {
+        var input = Play(1)[0].MoveInput = new CsInput { JoystickState = (CsJoystickState)7 };
+        _battle.Step(3);
+        input.JoystickState = CsJoystickState.Roll;
+        _battle.Step(2);
+        input.JoystickState = (CsJoystickState)7;
+        _battle.Step();
+
+        Assert.Equal(["invalid joystickState 7 of player(uin: 1)"], _battle.Log.Take(LogLevel.Error));
+        Assert.NotEqual(0, Heroes()[0].WorldTransform.Position.x);
+    }
+
+    [Fact]
     public void ACommandThatThrowsIsLoggedAndTheOtherCommandsOfItsFrameStillRun()
     {
         _battle.Log.ExpectsExceptions = true;

@@ -47,7 +47,7 @@ public sealed class InputSystem : LogicSystemBase
         HandleExpression(gaming, player);
     }
 
-    private static void HandleJoystick(CsPworldPlayerExtendGaming gaming, ServerPlayer player, ObjectFactory factory)
+    private void HandleJoystick(CsPworldPlayerExtendGaming gaming, ServerPlayer player, ObjectFactory factory)
     {
         if (gaming.MoveInput is not { } input || player.InputLocked || player.Character is not { DeadFlag: DeadFlags.Alive } hero)
             return;
@@ -66,7 +66,10 @@ public sealed class InputSystem : LogicSystemBase
             case CsJoystickState.NoInput:
                 break;
             default:
-                Logger.Error($"invalid joystickState {input.JoystickState} of player(uin: {player.Uin})");
+                // Once a battle for each player: the frames repeat a move input until another replaces it, so a line at
+                // each would grow with the battle.
+                if (World.NamedFaults.Add(Invariant($"Player {player.Uin} {nameof(InputSystem)} joystick")))
+                    Logger.Error($"invalid joystickState {input.JoystickState} of player(uin: {player.Uin})");
                 return;
         }
 
