@@ -37,9 +37,9 @@ public static class RecordLimits
     public const int MostCopiesOfOneAbility = 5_000;
 
     /// <summary>
-    /// Effects that one unit holds at once, of records that a bundle, a hit or another effect puts on it. Real content puts
-    /// some dozens on a unit; a bundle that an effect of its own applies again as it fires made the unit's effects double
-    /// at every firing, without end.
+    /// Effects that one unit holds at once, of records that a bundle, a hit, another effect, an ability or a buff puts on
+    /// it. Real content puts some dozens on a unit; a bundle that an effect of its own applies again as it fires made the
+    /// unit's effects double at every firing, without end.
     /// </summary>
     public const int MostEffectsOfOneUnit = 5_000;
 

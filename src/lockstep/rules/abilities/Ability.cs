@@ -151,6 +151,12 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
         using var borrowed = factory.CreateEffects(AbilityDef.EffectId, out var effects);
         foreach (var effect in effects)
         {
+            // Copies of abilities that grant each other, each within its own bound, put tens of thousands of effects and
+            // their triggers on one unit, and every grant and end walked them all: a step took a minute. The unit's bound
+            // of effects holds here too; a refused effect is not the ability's to take off.
+            if (EffectOwnerExt.DisposedPastBound(unit, effect))
+                continue;
+
             effect.DefParent = new Versioned<object>(AbilityDef);
             _addedEffects.Add(effect.ToVersioned());
             unit.AddEffect(effect);

@@ -107,6 +107,11 @@ public sealed partial class Buff
 
     private void PutOn(ICombatLogicUnit unit, IEffect effect, fix damageBonus)
     {
+        // Each add within the bound puts the record's effects on again, and a buff's bound goes to 255 stacks: the unit's
+        // bound of effects holds here too, and a refused effect is not the buff's to count or take off.
+        if (EffectOwnerExt.DisposedPastBound(unit, effect))
+            return;
+
         _addedEffects.Add(effect.ToVersioned());
         _damageBonuses.Add(damageBonus);
         unit.AddEffect(effect, Instigator);

@@ -388,6 +388,43 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// A buff given again within its bound puts its record's effects on once more at each add, and each copy of an ability
+    /// puts on its own: either stops at the bound of effects that one unit holds, as a bundle does, and names the record
+    /// once; the abilities and buffs keep only the effects that found room, and their ends take those off.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EffectsThatBuffsAndAbilitiesPutOnStopAtTheBoundOfEffects(bool ability)
+    {
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        var idle = Register(Def(SelfChangeAttribute, [Atk, 0]));
+        // 300 adds of 20 effects pass the bound; the buff's 255 stacks are all within its own.
+        int[] twenty = [.. Enumerable.Repeat(idle, 20)];
+        Battle.Records.Add(
+            new BuffDef { Id = 9, StackMode = (int)BuffStackMode.AddRefresh, StackCount = byte.MaxValue, EffectId = twenty },
+            new AbilityDef { Id = 9, EffectId = twenty });
+        var held = Hero.Effects.Count;
+        for (var add = 0; add < 300; add++)
+        {
+            if (ability)
+                Hero.AddAbility(9, defParent: null);
+            else
+                BuffLogic.AddBuff(Hero, 9, Hero);
+        }
+
+        Assert.Equal(Most, Hero.Effects.Count);
+        Assert.Equal([$"CombatEffectDef {idle}: put on a unit that holds {Most} effects, the most that one unit may; no more are made"], Battle.Log.Take(LogLevel.Error));
+
+        if (ability)
+            Hero.Abilities.Where(granted => granted.AbilityDef.Id == 9).ToList().ForEach(granted => Hero.RemoveAbility(granted, defParent: null));
+        else
+            BuffLogic.RemoveBuff(Hero, 9);
+        Step(1);
+        Assert.Equal(held, Hero.Effects.Count);
+    }
+
+    /// <summary>
     /// A hero's bundle of +7 attack and two effects, given on each hit, that has hit a monster once and then seen the
     /// monster filled to one short of the most effects a unit may hold: its next hit has room for one effect, not two.
     /// </summary>
