@@ -96,6 +96,8 @@ public static class DamageDraw
             (int[] { Length: > 0 } list, Damage.Smallest) => With(list, int.MinValue),
             (fix, Damage.Largest) => fix.MaxValue,
             (fix, Damage.Smallest) => fix.MinValue,
+            (fix[] { Length: > 0 } list, Damage.Largest) => With(list, fix.MaxValue),
+            (fix[] { Length: > 0 } list, Damage.Smallest) => With(list, fix.MinValue),
             (byte, Damage.PastTheLastValue) when enumType is not null => (byte)(Enum.GetValues(enumType).Cast<object>().Max(Convert.ToInt64) + 1),
             (int, Damage.NamesNothing) when reference => Nothing,
             (int[] { Length: > 0 } list, Damage.NamesNothing) when reference => With(list, Nothing),
