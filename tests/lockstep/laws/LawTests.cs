@@ -97,6 +97,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         // A chain of still bullets, each of which makes the next a step farther, whose link made just within the map's reach
         // flew on past it.
         "3l2JrTYGW-f1",
+        // A buff given by a command in the step that the timed ability which gave it first ran out.
+        "322HmkQ1sRx1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
