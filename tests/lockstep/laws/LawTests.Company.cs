@@ -77,11 +77,18 @@ public sealed partial class LawTests
         // beside the first alone, where the same two a step apart, with a stack run out between, stay within it and give
         // again the stack that the first alone has lost. So it is whether the command names the buff or an ability that
         // gives it. Only that case is let off, and only for that buff: either play past the bound let off every buff whose
-        // bound is unset, at 0, and any pair that both took past it.
+        // bound is unset, at 0, and any pair that both took past it. So it is the other way round: where a stack came to
+        // the first alone between the two moments, by its trigger, the later request passes the bound and gives nothing
+        // more, where the second in the step still gives within it.
         if (again != later)
         {
-            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => PastTheBoundInTheStepAlone(buff.StackCount, StacksAt(inOneStep, twice.At, buff),
-                StacksAt(apart, twice.At + 1, buff), (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff)))).SelectMany(CompanyDraw.NamesOf));
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff =>
+            {
+                var (inTheStep, aStepLater, firstAlone) = (StacksAt(inOneStep, twice.At, buff), StacksAt(apart, twice.At + 1, buff),
+                    (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff)));
+                return PastTheBoundInTheStepAlone(buff.StackCount, inTheStep, aStepLater, firstAlone)
+                    || PastTheBoundAStepLaterAlone(buff.StackCount, inTheStep, aStepLater, firstAlone);
+            }).SelectMany(CompanyDraw.NamesOf));
         }
 
         // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
@@ -322,6 +329,23 @@ public sealed partial class LawTests
     /// </summary>
     private static bool PastTheBoundInTheStepAlone(int bound, long inOneStep, long apart, (long At, long Next) first) =>
         inOneStep > bound && apart <= bound && first.Next < first.At;
+
+    /// <summary>
+    /// Whether two requests a step apart took the stacks past the bound where the same two in one step stayed within it,
+    /// a stack come to the first alone between.
+    /// </summary>
+    private static bool PastTheBoundAStepLaterAlone(int bound, long inOneStep, long apart, (long At, long Next) first) =>
+        bound > 0 && apart > bound && inOneStep <= bound && first.Next > first.At;
+
+    /// <summary>Only the play a step apart past the bound, a stack come to the first alone between, is let off.</summary>
+    [Theory]
+    [InlineData(3, 3, 4, 2, 3, true)]
+    [InlineData(3, 3, 4, 2, 2, false)]
+    [InlineData(3, 4, 4, 2, 3, false)]
+    [InlineData(3, 3, 3, 2, 3, false)]
+    [InlineData(0, 0, 2, 1, 2, false)]
+    public void OnlyTheStepApartPastTheBoundIsLetOff(int bound, long inOneStep, long apart, long firstAt, long firstNext, bool letOff) =>
+        Assert.Equal(letOff, PastTheBoundAStepLaterAlone(bound, inOneStep, apart, (firstAt, firstNext)));
 
     /// <summary>Only the play in one step past the bound, a stack run out before the later request, is let off.</summary>
     [Theory]

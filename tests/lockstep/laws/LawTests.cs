@@ -98,6 +98,10 @@ public sealed partial class LawTests(ITestOutputHelper output)
         // A chain of still bullets, each of which makes the next a step farther, whose link made just within the map's reach
         // flew on past it.
         "3l2JrTYGW-f1",
+        // A buff given by a command in the step that the timed ability which gave it first ran out.
+        "322HmkQ1sRx1",
+        // A buff given twice in one step within its bound, which a step later, raised to it by its trigger between, passed it.
+        "3isqibOFqq81",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -95,6 +95,33 @@ public sealed class AbilityTests : RulesTest
         Assert.Equal([1, 0], buffsLeft.ToArray());
     }
 
+    /// <summary>
+    /// A buff that an add with no parent, as a player's command sends, made or added to outlives the ability that holds it
+    /// too; one that only the ability and the buff's own add hold goes with it.
+    /// </summary>
+    [Theory]
+    [InlineData("command before", 1)]
+    [InlineData("command after", 1)]
+    [InlineData("itself after", 0)]
+    public void AnAbilityTakesAwayOnlyTheBuffThatNoOtherSourceGave(string added, int buffsLeft)
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, BuffId = [7] });
+        if (added == "command before")
+            BuffLogic.AddBuff(_hero, 7, _hero);
+        var ability = _hero.AddAbility(1, null)!;
+        if (added == "command after")
+            BuffLogic.AddBuff(_hero, 7, _hero);
+        if (added == "itself after")
+            BuffLogic.AddBuff(_hero, 7, _hero, defParent: _hero.FindBuffById(7));
+        Assert.Equal([(7, 2)], _hero.Buffs.Select(buff => (buff.BuffId, buff.StackCount)));
+
+        _hero.RemoveAbility(ability, null);
+        Battle.Step();
+
+        Assert.Equal(buffsLeft, _hero.Buffs.Count(buff => buff.BuffId == 7 && buff.StackCount == 2));
+        Assert.Equal(buffsLeft, _hero.Buffs.Count);
+    }
+
     [Fact]
     public void ABundleReachesLiveBulletsAndRevertingItRestoresTheHero()
     {

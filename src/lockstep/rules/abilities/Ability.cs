@@ -120,6 +120,8 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
         BulletShooters.DisposeContent();
 
         // Two abilities that add one stacking buff hold the same buff: the first to go would take what the other still grants.
+        // So it is with a buff that another source, such as a player's command, made or added to.
+        Buffs.RemoveAll(buff => buff.ValidValue is { HeldBeyondAbilities: true });
         if (SpawnBy.ValidValue is IAbilityOwner owner)
             Buffs.RemoveAll(buff => owner.Abilities.Exists(other => other != this && other.Buffs.Contains(buff)));
         Buffs.DisposeContent();

@@ -53,6 +53,9 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
     /// <summary>The next pass of the <see cref="BuffSystem"/> is to take it away.</summary>
     public bool NeedRemove;
 
+    /// <summary>A source other than an ability made it or added to it: an ability's end leaves it to its own time.</summary>
+    internal bool HeldBeyondAbilities;
+
     private readonly CompositeAttributeCollection _attributes;
 
     /// <summary>Its inherited part is lent by the giver, at configuration.</summary>
@@ -184,6 +187,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         Level = 0;
         BuffPurityState = BuffPurityState.None;
         NeedRemove = false;
+        HeldBeyondAbilities = false;
         PipelineFlag = 0;
         _buffDef = null;
     }

@@ -124,9 +124,15 @@ public static class BuffLogic
         // An add after a removal in the same step starts a fresh buff beside the one that goes, whatever the mode: saved and
         // stacked on, the old one kept the stacks the removal took, and started over it kept what those stacks gave its
         // owner. The one that goes takes back all it gave as the buff pass takes it away.
-        return FindStaying(owner, buffDef.Id) is { } present
+        var buff = FindStaying(owner, buffDef.Id) is { } present
             ? AddAgain(present, buffDef)
             : Create(owner, buffDef, instigator, abilityDef, defParent, fromUin);
+
+        // An ability disposes the buffs it added as it goes, and a buff that another source made or added to, such as a
+        // player's command, would go with it, taking what that source gave. A buff that adds itself again is its own.
+        if (buff is not null && defParent is not Abilities.Ability && !ReferenceEquals(defParent, buff))
+            buff.HeldBeyondAbilities = true;
+        return buff;
     }
 
     /// <summary>Marks the owner's first buff of that id that is not marked yet.</summary>
