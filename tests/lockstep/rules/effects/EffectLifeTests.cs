@@ -425,6 +425,22 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// The records that a hero lends to its bullets, more than one unit may hold: a new bullet takes them up to the bound, as
+    /// it takes its record's own, and names the record once.
+    /// </summary>
+    [Fact]
+    public void EffectsLentToABulletStopAtTheBoundOfEffects()
+    {
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        var idle = Def(SelfChangeAttribute, [Atk, 0]);
+        Register(idle);
+        Hero.BulletEffects.AddAll([.. Enumerable.Repeat<ICombatEffectDef>(idle, Most + 100)]);
+
+        Assert.Equal(Most, Fire(Marker, by: Hero).Effects.Count);
+        Assert.Equal([$"CombatEffectDef {idle.Id}: put on a unit that holds {Most} effects, the most that one unit may; no more are made"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A hero's bundle of +7 attack and two effects, given on each hit, that has hit a monster once and then seen the
     /// monster filled to one short of the most effects a unit may hold: its next hit has room for one effect, not two.
     /// </summary>
