@@ -30,15 +30,21 @@ public static class EffectOwnerExt
     // never ended; so did an effect that lends itself again. The whole count is the bound, as a count of one record's
     // copies would walk the list at every add; the same on every client, which refuse the same effect. Named once a battle
     // for the record; the refused effect goes back to its pool.
-    internal static bool DisposedPastBound(ICombatLogicUnit owner, IEffect effect)
+    // An effect made without a record has none to name, and all such shared the one line of a record 0: its maker names
+    // the record and field that made it.
+    internal static bool DisposedPastBound(
+        ICombatLogicUnit owner, IEffect effect, (string Kind, int Id, string Field)? maker = null)
     {
         if (owner.Effects.Count < RecordLimits.MostEffectsOfOneUnit)
             return false;
 
-        if (OncePerBattle.First((typeof(EffectOwnerExt), effect.DefId)))
+        var named = maker is var (kind, id, field)
+            ? System.FormattableString.Invariant($"{kind} {id} {field}")
+            : System.FormattableString.Invariant($"CombatEffectDef {effect.DefId}");
+        if (OncePerBattle.First((typeof(EffectOwnerExt), named)))
         {
             Logger.Error(System.FormattableString.Invariant(
-                $"CombatEffectDef {effect.DefId}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"));
+                $"{named}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"));
         }
 
         effect.Dispose();

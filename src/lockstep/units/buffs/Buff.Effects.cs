@@ -73,7 +73,12 @@ public sealed partial class Buff
             return;
 
         foreach (var effect in _pendingEffects)
-            PutOn(unit, effect, effect is AddDotDamageEffect ? _overTimeBonus : 1);
+        {
+            var overTime = effect is AddDotDamageEffect;
+            var field = overTime ? nameof(IBuffDef.Damage) : nameof(IBuffDef.Attributes);
+            PutOn(unit, effect, overTime ? _overTimeBonus : 1, ("BuffDef", Def.Id, field));
+        }
+
         _pendingEffects.Clear();
         _firstRecordEffect = _addedEffects.Count;
     }
@@ -105,11 +110,12 @@ public sealed partial class Buff
         }
     }
 
-    private void PutOn(ICombatLogicUnit unit, IEffect effect, fix damageBonus)
+    /// <param name="maker">For an effect that the buff built for itself, the field of its record that asked for it.</param>
+    private void PutOn(ICombatLogicUnit unit, IEffect effect, fix damageBonus, (string, int, string)? maker = null)
     {
         // Each add within the bound puts the record's effects on again, and a buff's bound goes to 255 stacks: the unit's
         // bound of effects holds here too, and a refused effect is not the buff's to count or take off.
-        if (EffectOwnerExt.DisposedPastBound(unit, effect))
+        if (EffectOwnerExt.DisposedPastBound(unit, effect, maker))
             return;
 
         _addedEffects.Add(effect.ToVersioned());

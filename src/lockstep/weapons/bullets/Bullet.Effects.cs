@@ -45,9 +45,11 @@ public partial class Bullet
         return effect;
     }
 
+    // The hero lends a bundle's records once for every time the bundle was granted, so a bundle granted again and again
+    // had each new bullet take thousands of effects. The bullet's bound of effects holds here, as for its record's own.
     private void AddLentEffect(ICombatEffectDef def)
     {
-        if (this.Factory().CreateEffect(def) is { } effect)
+        if (this.Factory().CreateEffect(def) is { } effect && !EffectOwnerExt.DisposedPastBound(this, effect))
             this.AddEffect(effect);
     }
 

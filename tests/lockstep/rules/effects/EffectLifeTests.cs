@@ -425,6 +425,42 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// A buff's own damage over time and attribute change, which it builds without a record, refused on a unit at its bound:
+    /// each line names the buff's record and the field, where both read as one line of an effect record 0.
+    /// </summary>
+    [Fact]
+    public void ABuffsOwnEffectsRefusedAtTheBoundNameTheBuff()
+    {
+        var idle = Register(Def(SelfChangeAttribute, [Atk, 0]));
+        Hero.AddEffects([.. Enumerable.Repeat(idle, RecordLimits.MostEffectsOfOneUnit - Hero.Effects.Count)]);
+        Battle.Log.Take(LogLevel.Error);
+        var bare = Hero.Attr(AttributeEnum.Atk);
+        Battle.Records.Add(Mark with { Id = 9, Damage = 3, DamageCd = 1, Attributes = [Atk, 7] });
+
+        BuffLogic.AddBuff(Hero, 9, Hero);
+        Assert.Equal(bare, Hero.Attr(AttributeEnum.Atk));
+        Assert.Equal(
+            new[] { "Damage", "Attributes" }.Select(field => $"BuffDef 9 {field}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"),
+            Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// The records that a hero lends to its bullets, more than one unit may hold: a new bullet takes them up to the bound, as
+    /// it takes its record's own, and names the record once.
+    /// </summary>
+    [Fact]
+    public void EffectsLentToABulletStopAtTheBoundOfEffects()
+    {
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        var idle = Def(SelfChangeAttribute, [Atk, 0]);
+        Register(idle);
+        Hero.BulletEffects.AddAll([.. Enumerable.Repeat<ICombatEffectDef>(idle, Most + 100)]);
+
+        Assert.Equal(Most, Fire(Marker, by: Hero).Effects.Count);
+        Assert.Equal([$"CombatEffectDef {idle.Id}: put on a unit that holds {Most} effects, the most that one unit may; no more are made"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A hero's bundle of +7 attack and two effects, given on each hit, that has hit a monster once and then seen the
     /// monster filled to one short of the most effects a unit may hold: its next hit has room for one effect, not two.
     /// </summary>
