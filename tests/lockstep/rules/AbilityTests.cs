@@ -127,6 +127,23 @@ public sealed class AbilityTests : RulesTest
         Assert.Equal(buffsLeft, _hero.Buffs.Count);
     }
 
+    /// <summary>A buff that a command gave, once gone, comes back from its pool as the ability's alone.</summary>
+    [Fact]
+    public void ABuffInItsSecondLifeForgetsTheCommandThatHeldItInItsFirst()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, BuffId = [7] });
+        var first = BuffLogic.AddBuff(_hero, 7, _hero)!;
+        BuffLogic.RemoveBuff(_hero, first);
+        Battle.Step();
+
+        var ability = _hero.AddAbility(1, null)!;
+        Assert.Same(first, _hero.FindBuffById(7));
+        _hero.RemoveAbility(ability, null);
+        Battle.Step();
+
+        Assert.Empty(_hero.Buffs);
+    }
+
     [Fact]
     public void ABundleReachesLiveBulletsAndRevertingItRestoresTheHero()
     {
