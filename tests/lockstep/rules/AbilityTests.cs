@@ -97,29 +97,51 @@ public sealed class AbilityTests : RulesTest
 
     /// <summary>
     /// A buff that an add with no parent, as a player's command sends, made or added to outlives the ability that holds it
-    /// too; one that only the ability and the buff's own add hold goes with it.
+    /// too; one that only the ability, its own effects and the buff's own add hold goes with it.
     /// </summary>
     [Theory]
     [InlineData("command before", 1)]
     [InlineData("command after", 1)]
     [InlineData("itself after", 0)]
+    [InlineData("its own effect", 0)]
+    [InlineData("its own effect, then itself", 0)]
     public void AnAbilityTakesAwayOnlyTheBuffThatNoOtherSourceGave(string added, int buffsLeft)
     {
-        Battle.Records.Add(new AbilityDef { Id = 1, BuffId = [7] });
+        Battle.Records.Add(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.AddBuff, TriggerDef = [1], Ints = [7], Bytes = [0] },
+            new AbilityDef { Id = 1, BuffId = [7], EffectId = added.StartsWith("its own effect", StringComparison.Ordinal) ? [1] : [] });
         if (added == "command before")
             BuffLogic.AddBuff(_hero, 7, _hero);
         var ability = _hero.AddAbility(1, null)!;
         if (added == "command after")
             BuffLogic.AddBuff(_hero, 7, _hero);
-        if (added == "itself after")
+        if (added is "itself after" or "its own effect, then itself")
             BuffLogic.AddBuff(_hero, 7, _hero, defParent: _hero.FindBuffById(7));
-        Assert.Equal([(7, 2)], _hero.Buffs.Select(buff => (buff.BuffId, buff.StackCount)));
+        Assert.Equal([(7, added == "its own effect, then itself" ? 3 : 2)], _hero.Buffs.Select(buff => (buff.BuffId, buff.StackCount)));
 
         _hero.RemoveAbility(ability, null);
         Battle.Step();
 
         Assert.Equal(buffsLeft, _hero.Buffs.Count(buff => buff.BuffId == 7 && buff.StackCount == 2));
         Assert.Equal(buffsLeft, _hero.Buffs.Count);
+    }
+
+    /// <summary>A buff that a command gave, once gone, comes back from its pool as the ability's alone.</summary>
+    [Fact]
+    public void ABuffInItsSecondLifeForgetsTheCommandThatHeldItInItsFirst()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, BuffId = [7] });
+        var first = BuffLogic.AddBuff(_hero, 7, _hero)!;
+        BuffLogic.RemoveBuff(_hero, first);
+        Battle.Step();
+
+        var ability = _hero.AddAbility(1, null)!;
+        Assert.Same(first, _hero.FindBuffById(7));
+        _hero.RemoveAbility(ability, null);
+        Battle.Step();
+
+        Assert.Empty(_hero.Buffs);
     }
 
     [Fact]

@@ -130,10 +130,17 @@ public static class BuffLogic
 
         // An ability disposes the buffs it added as it goes, and a buff that another source made or added to, such as a
         // player's command, would go with it, taking what that source gave. A buff that adds itself again is its own.
-        if (buff is not null && defParent is not Abilities.Ability && !ReferenceEquals(defParent, buff))
+        if (buff is not null && !ReferenceEquals(defParent, buff) && !AddsForAnAbility(defParent))
             buff.HeldBeyondAbilities = true;
         return buff;
     }
+
+    // What an ability puts to work adds for it: its effects, shooters, bullets and buffs. Marked as another source, an
+    // ability whose own effect added to its buff left that buff, with all it gave, on the unit for good.
+    private static bool AddsForAnAbility(object? defParent) =>
+        defParent is Abilities.Ability
+            or IMatchable { BelongsToAbilityDef: not null }
+            or IMatchable { DefParent.ValidValue: Abilities.Ability or IAbilityDef };
 
     /// <summary>Marks the owner's first buff of that id that is not marked yet.</summary>
     public static void RemoveBuff(IBuffOwner owner, int buffId) => RemoveBuff(owner, FindStaying(owner, buffId));
