@@ -104,6 +104,11 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
             new BuffDef { Id = 12, EffectId = [13, 13] }, new BuffDef { Id = 13, EffectId = [11, 13], MinStackCount = 13, Duration = 1.6f, RenderOrder = 2 },
             new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.1f, Value = 1.7f }, new BuffChangeStatDef { Id = 11, Attr = 3, Value = -1 }],
             new HostPlay(4, [new Order(95, HostCommand.BuffHero, 12, 0, 0)])),
+        // The buff's fall gives it again through the hero's own ability, so it rises and falls for good in both twins; the
+        // host's give shifts that cycle, and the twins stop at other counts, each giving what its count gives.
+        ["a buff whose fall gives it again"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
+            new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [13] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f }],
+            new HostPlay(7, [new Order(210, HostCommand.BuffHero, 12, 0, 0)])),
         // A damage factor of an empty text, which gives none, stopped the build of the buff that lists it.
         ["a buff with a damage factor of no pairs"] = ([new BuffDef { Id = 11, EffectId = [12, 11] }, new BuffDamageFactorDef { Id = 12 }],
             new HostPlay(4, [new Order(60, HostCommand.BuffHero, 11, 0, 0)])),
@@ -165,6 +170,34 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         var (given, never) = (Twin(given: true), Twin(given: false));
         Assert.Equal(("", ""), (given.Buffs, never.Buffs));
         Assert.StartsWith("after every buff ended, StatBasic.", BattleLaws.GivenIsTakenBack(given, never));
+    }
+
+    /// <summary>
+    /// The twins of a buff whose fall gives it again, read as they stop at other counts: they are let off for those counts
+    /// alone. The same readings with the counts made alike, or with no count of a fall-spawning buff at all as a buff
+    /// without one reads, are compared, and the stat that differs is found.
+    /// </summary>
+    [Fact]
+    public void OnlyABuffThatFallsToSpawnsIsLetOffForItsCount()
+    {
+        var (records, play) = Twins["a buff whose fall gives it again"];
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(play, given, TwinFrames);
+        }
+
+        var (given, never) = (Twin(given: true), Twin(given: false));
+        static bool IsCount(string value) => value.StartsWith("count of the buff", StringComparison.Ordinal);
+        var counts = given.State.Where(IsCount).ToArray();
+        Assert.NotEqual(counts, never.State.Where(IsCount));
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+
+        (string, string[]) countsAlike = (never.Buffs, [.. never.State.Where(value => !IsCount(value)), .. counts]);
+        var noCounts = (never.Buffs, never.State.Where(value => !IsCount(value)).ToArray());
+        Assert.StartsWith("after every buff ended, StatBasic.DmgDecVal.Normal", BattleLaws.GivenIsTakenBack(given, countsAlike));
+        Assert.StartsWith("after every buff ended, StatBasic.DmgDecVal.Normal",
+            BattleLaws.GivenIsTakenBack((given.Buffs, given.State.Where(value => !IsCount(value)).ToArray()), noCounts));
     }
 
     /// <summary>Shrunk cases of well-formed battles that broke a law, each played as found: they keep the laws all along.</summary>

@@ -142,23 +142,33 @@ internal static partial class BattleLaws
     /// <summary>
     /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
     /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
-    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
-    /// has ended.
+    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, or a buff that falls
+    /// to spawns stands at other counts, since then not all has ended.
     /// </summary>
     public static string? GivenIsTakenBack((string Buffs, string[] State) given, (string Buffs, string[] State) never)
     {
         if (given.Buffs != never.Buffs)
             return null;
+        // A buff whose fall spawns things may give itself again through them: it rises and falls for good, and a give to it
+        // while it runs shifts that cycle, so that the twins hold it at other counts whenever they stop. It has not ended, and
+        // what it gives follows its count at every step, so such twins are not compared. A buff with no fall spawn held at
+        // other counts is compared all the same.
+        if (!given.State.Where(IsRenewingCount).SequenceEqual(never.State.Where(IsRenewingCount)))
+            return null;
         // Each value is matched by what it names, so that a copy that one twin holds and the other lacks puts no value beside
         // another's. Such a copy is compared with nothing: a buff's fall spawns its ids on purpose, an ability among them, and
         // what it spawned lives on as a thing of its own, not as a change to take back.
-        var twin = never.State.ToDictionary(FieldOf);
-        var differ = given.State.Select(value => (Given: value, Never: twin.GetValueOrDefault(FieldOf(value))))
+        var twin = never.State.Where(value => !IsRenewingCount(value)).ToDictionary(FieldOf);
+        var differ = given.State.Where(value => !IsRenewingCount(value)).Select(value => (Given: value, Never: twin.GetValueOrDefault(FieldOf(value))))
             .FirstOrDefault(pair => pair.Never is not null && !Alike(pair.Given, pair.Never));
         return differ == default ? null : Invariant($"after every buff ended, {differ.Given} where the twin never given one has {differ.Never}");
     }
 
     private static string FieldOf(string value) => value.Split(" = ")[0];
+
+    private const string RenewingCount = "count of the buff that falls to spawns ";
+
+    private static bool IsRenewingCount(string value) => value.StartsWith(RenewingCount, StringComparison.Ordinal);
 
     // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of
     // the peak that a drawn stat passes through, a dozen stacks of a few units on a few buffs, near a hundred. A float sum
@@ -178,15 +188,18 @@ internal static partial class BattleLaws
 
     /// <summary>
     /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs held, switched off on a dying unit or not, and every float of its attributes,
-    /// speeds, size and weapons. Its health is left out, which a buff may spend or give for good.
+    /// speeds, size and weapons, with the count of each buff held that falls to spawns. Its health is left out, which a buff may spend or give for good.
     /// </summary>
     public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
     {
         // A dying hero's buffs are switched off, not ended, and come back with a revive: they are still held. Only those: a
         // buff switched off on a unit that lives on never ticks, ends or gives back, and what it gave stands as a leak would.
-        var buffs = string.Join(",", entities.Query().All<BuffData>().IncludeDisabled().Build()
+        var held = entities.Query().All<BuffData>().IncludeDisabled().Build()
             .Where(buff => !entities.Has<Disabled>(buff) || entities.Has<DyingTag>(entities.GetOrDefault<SourceEntity>(buff).Value))
-            .Select(buff => entities.Get<BuffData>(buff).Id).Order());
+            .Select(buff => entities.Get<BuffData>(buff)).OrderBy(data => data.Id).ThenBy(data => data.StackCount).ToList();
+        var buffs = string.Join(",", held.Select(data => data.Id));
+        // Read only to tell a buff that may give itself again from one that has ended: see GivenIsTakenBack.
+        var renewing = held.Where(data => data.DecreaseSpawnId.Count > 0).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
         // Only the unit's own count: the weapons that its bullets carry fire bullets that carry them again, a crowd that any
         // change to the world's stream of draws reshapes for good, a buff that has long ended too.
@@ -196,7 +209,7 @@ internal static partial class BattleLaws
             .SelectMany(copies => copies.SelectMany((shooter, copy) =>
                 FloatsOf<BulletShooterData>(entities, shooter, IsCeiling).Select(value => Invariant($"{copies.Key} #{copy} {value}"))));
         string[] state = [.. FloatsOf<StatBasic>(entities, unit, path => path != "StatBasic.HpCrnt"), .. FloatsOf<StatAdv>(entities, unit),
-            .. FloatsOf<StatPlayer>(entities, unit), .. FloatsOf<Movable>(entities, unit), .. FloatsOf<LocalScale>(entities, unit), .. shooters];
+            .. FloatsOf<StatPlayer>(entities, unit), .. FloatsOf<Movable>(entities, unit), .. FloatsOf<LocalScale>(entities, unit), .. shooters, .. renewing];
         return (buffs, state);
     }
 
