@@ -57,13 +57,13 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     [Trait("Laws", "Property")]
     public void WhatIsGivenIsTakenBack() => Sample(Gen.Select(RecordDraw.BuffBattle, HostPlay.Giving), battle =>
     {
-        (string, string[]) Twin(bool given)
+        (string, string[])[] Twin(bool given)
         {
             using var played = new LawBattle(battle.Item1);
-            return played.PlayTwin(battle.Item2, given, TwinFrames);
+            return played.PlayTwinOnward(battle.Item2, given, TwinFrames, given ? 0 : BattleLaws.RenewingCycleFrames);
         }
 
-        var given = Twin(given: true);
+        var given = Twin(given: true)[0];
         return BattleLaws.GivenIsTakenBack(given, Twin(given: false));
     }, Smaller);
 
@@ -118,16 +118,21 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     [MemberData(nameof(TwinCases))]
     public void AFoundTwinCaseIsTakenBack(string name)
     {
-        var (records, play) = Twins[name];
-        (string Buffs, string[] State) Twin(bool given)
+        var (given, never) = TwinsOnward(Twins[name]);
+        Assert.Equal(never[0].Buffs, given.Buffs);
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+    }
+
+    // The given twin as it stops, and the never-given one then and for a cycle of frames more, as the law of twins reads them.
+    private static ((string Buffs, string[] State) Given, (string Buffs, string[] State)[] Never) TwinsOnward((IConfig[] Records, HostPlay Play) twins)
+    {
+        (string Buffs, string[] State)[] Twin(bool given)
         {
-            using var played = new LawBattle(records);
-            return played.PlayTwin(play, given, TwinFrames);
+            using var played = new LawBattle(twins.Records);
+            return played.PlayTwinOnward(twins.Play, given, TwinFrames, given ? 0 : BattleLaws.RenewingCycleFrames);
         }
 
-        var (given, never) = (Twin(given: true), Twin(given: false));
-        Assert.Equal(never.Buffs, given.Buffs);
-        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+        return (Twin(given: true)[0], Twin(given: false));
     }
 
     /// <summary>
@@ -173,31 +178,64 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The twins of a buff whose fall gives it again, read as they stop at other counts: they are let off for those counts
-    /// alone. The same readings with the counts made alike, or with no count of a fall-spawning buff at all as a buff
-    /// without one reads, are compared, and the stat that differs is found.
+    /// The twins of a buff whose fall gives it again stop at other points of its cycle: the given one is compared with the
+    /// other's reading at the same point a few frames on, so that a stat that one of them holds apart is still found, and
+    /// they are let off only when no reading of those frames is at that point.
     /// </summary>
     [Fact]
-    public void OnlyABuffThatFallsToSpawnsIsLetOffForItsCount()
+    public void ABuffThatItsFallGivesAgainIsComparedAtTheSamePointOfItsCycle()
     {
-        var (records, play) = Twins["a buff whose fall gives it again"];
-        (string Buffs, string[] State) Twin(bool given)
-        {
-            using var played = new LawBattle(records);
-            return played.PlayTwin(play, given, TwinFrames);
-        }
-
-        var (given, never) = (Twin(given: true), Twin(given: false));
+        var (given, never) = TwinsOnward(Twins["a buff whose fall gives it again"]);
         static bool IsCount(string value) => value.StartsWith("count of the buff", StringComparison.Ordinal);
-        var counts = given.State.Where(IsCount).ToArray();
-        Assert.NotEqual(counts, never.State.Where(IsCount));
+        Assert.NotEqual(given.State.Where(IsCount), never[0].State.Where(IsCount));
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
 
-        (string, string[]) countsAlike = (never.Buffs, [.. never.State.Where(value => !IsCount(value)), .. counts]);
-        var noCounts = (never.Buffs, never.State.Where(value => !IsCount(value)).ToArray());
+        // A leak of 0.4 on the given twin's health ceiling, as a fall that takes back a stack less would leave.
+        var leaked = (given.Buffs, given.State.Select(value => value.StartsWith("StatBasic.HpMax = ", StringComparison.Ordinal)
+            ? FormattableString.Invariant($"StatBasic.HpMax = {float.Parse(value.Split(" = ")[1], CultureInfo.InvariantCulture) + 0.4f}") : value).ToArray());
+        Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(leaked, never));
+        Assert.Null(BattleLaws.GivenIsTakenBack(leaked, never[0]));
+
+        (string, string[]) countsAlike = (never[0].Buffs, [.. never[0].State.Where(value => !IsCount(value)), .. given.State.Where(IsCount)]);
+        var noCounts = (never[0].Buffs, never[0].State.Where(value => !IsCount(value)).ToArray());
         Assert.StartsWith("after every buff ended, StatBasic.DmgDecVal.Normal", BattleLaws.GivenIsTakenBack(given, countsAlike));
         Assert.StartsWith("after every buff ended, StatBasic.DmgDecVal.Normal",
             BattleLaws.GivenIsTakenBack((given.Buffs, given.State.Where(value => !IsCount(value)).ToArray()), noCounts));
+    }
+
+    /// <summary>
+    /// A buff that its fall cannot give again, one with no fall spawn held at its floor and one whose fall spawns a weapon,
+    /// stands a stack higher in the given twin as it stops, its stat with it, as a fault that leaves a stack would: its count
+    /// is no point of a cycle, so the twins are compared and the stat is found.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuffThatItsFallCannotGiveAgainIsComparedAtAnyCount(bool fallSpawnsWeapon)
+    {
+        var (records, play) = Twins["a buff given again at its floor"];
+        if (fallSpawnsWeapon)
+        {
+            records = [.. records.Select(record => record is BuffDef buff ? new BuffDef { Id = buff.Id, EffectId = buff.EffectId, MinStackCount = buff.MinStackCount,
+                Duration = buff.Duration, DecreaseSpawnId = [14] } : record), new AbilityDef { Id = 14, ShooterId = 11 }, new BulletShooterDef { Id = 11 }];
+        }
+
+        (string Buffs, string[] State)[] Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwinOnward(play, given, TwinFrames, given ? 0 : BattleLaws.RenewingCycleFrames, beforeReading: given ? StackMore : null);
+        }
+
+        static void StackMore(EntityManager entities, Entity hero)
+        {
+            var buff = Assert.Single(entities.Query().All<BuffData>().Build());
+            entities.Ref<BuffData>(buff).StackCount++;
+            entities.Ref<StatBasic>(hero).HpMax += 1.3f;
+        }
+
+        var (given, never) = (Twin(given: true)[0], Twin(given: false));
+        Assert.Equal(never[0].Buffs, given.Buffs);
+        Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(given, never));
     }
 
     /// <summary>Shrunk cases of well-formed battles that broke a law, each played as found: they keep the laws all along.</summary>

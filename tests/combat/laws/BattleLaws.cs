@@ -142,23 +142,26 @@ internal static partial class BattleLaws
     /// <summary>
     /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
     /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
-    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, or a buff that falls
-    /// to spawns stands at other counts, since then not all has ended.
+    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
+    /// has ended. <paramref name="never"/> is the never-given twin read as the given one stopped and then at each of a few
+    /// frames more (<see cref="RenewingCycleFrames"/>).
     /// </summary>
-    public static string? GivenIsTakenBack((string Buffs, string[] State) given, (string Buffs, string[] State) never)
+    public static string? GivenIsTakenBack((string Buffs, string[] State) given, params (string Buffs, string[] State)[] never)
     {
-        if (given.Buffs != never.Buffs)
+        if (given.Buffs != never[0].Buffs)
             return null;
-        // A buff whose fall spawns things may give itself again through them: it rises and falls for good, and a give to it
-        // while it runs shifts that cycle, so that the twins hold it at other counts whenever they stop. It has not ended, and
-        // what it gives follows its count at every step, so such twins are not compared. A buff with no fall spawn held at
-        // other counts is compared all the same.
-        if (!given.State.Where(IsRenewingCount).SequenceEqual(never.State.Where(IsRenewingCount)))
+        // A buff whose fall spawns give it again rises and falls for good, and a give to it while it runs shifts that cycle,
+        // so that the twins stop at other points of it. What it gives follows its count, so the given twin is compared with
+        // the first reading of the other at the same point of the cycle; only when none of those few frames is at that point
+        // are they let off.
+        var counts = given.State.Where(IsRenewingCount).ToArray();
+        var atSamePoint = never.FirstOrDefault(reading => reading.Buffs == given.Buffs && reading.State.Where(IsRenewingCount).SequenceEqual(counts));
+        if (atSamePoint.State is null)
             return null;
         // Each value is matched by what it names, so that a copy that one twin holds and the other lacks puts no value beside
         // another's. Such a copy is compared with nothing: a buff's fall spawns its ids on purpose, an ability among them, and
         // what it spawned lives on as a thing of its own, not as a change to take back.
-        var twin = never.State.Where(value => !IsRenewingCount(value)).ToDictionary(FieldOf);
+        var twin = atSamePoint.State.Where(value => !IsRenewingCount(value)).ToDictionary(FieldOf);
         var differ = given.State.Where(value => !IsRenewingCount(value)).Select(value => (Given: value, Never: twin.GetValueOrDefault(FieldOf(value))))
             .FirstOrDefault(pair => pair.Never is not null && !Alike(pair.Given, pair.Never));
         return differ == default ? null : Invariant($"after every buff ended, {differ.Given} where the twin never given one has {differ.Never}");
@@ -166,7 +169,32 @@ internal static partial class BattleLaws
 
     private static string FieldOf(string value) => value.Split(" = ")[0];
 
-    private const string RenewingCount = "count of the buff that falls to spawns ";
+    /// <summary>Whether, by the records, one of the buff's fall spawns leads to the buff again.</summary>
+    private static bool FallGivesAgain(BuffData buff)
+    {
+        foreach (var spawn in buff.DecreaseSpawnId)
+        {
+            if (WalkFrom(spawn).Buffs.Any(def => def.Id == buff.Id))
+                return true;
+        }
+
+        return false;
+    }
+
+    // A spawn id names an ability first, then a bullet, then a buff, as a fall spawns it.
+    private static ConfigDependencies WalkFrom(int spawn)
+    {
+        var records = CombatContext.Current.resLoader;
+        var walk = new DependencyWalk(records);
+        return CombatUtils.TryGetAbilityDef(spawn, out _) ? walk.Run(spawn, 0, 0)
+            : records.HasConfig<IBulletDef>(spawn) ? walk.Run(0, spawn, 0)
+            : walk.Run(0, 0, spawn);
+    }
+
+    private const string RenewingCount = "count of the buff that its fall gives again ";
+
+    /// <summary>Frames more that the never-given twin is read for: a cycle of a buff that its fall gives again, as found.</summary>
+    public const int RenewingCycleFrames = 4;
 
     private static bool IsRenewingCount(string value) => value.StartsWith(RenewingCount, StringComparison.Ordinal);
 
@@ -188,7 +216,7 @@ internal static partial class BattleLaws
 
     /// <summary>
     /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs held, switched off on a dying unit or not, and every float of its attributes,
-    /// speeds, size and weapons, with the count of each buff held that falls to spawns. Its health is left out, which a buff may spend or give for good.
+    /// speeds, size and weapons, with the count of each buff held that its fall gives again. Its health is left out, which a buff may spend or give for good.
     /// </summary>
     public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
     {
@@ -198,8 +226,9 @@ internal static partial class BattleLaws
             .Where(buff => !entities.Has<Disabled>(buff) || entities.Has<DyingTag>(entities.GetOrDefault<SourceEntity>(buff).Value))
             .Select(buff => entities.Get<BuffData>(buff)).OrderBy(data => data.Id).ThenBy(data => data.StackCount).ToList();
         var buffs = string.Join(",", held.Select(data => data.Id));
-        // Read only to tell a buff that may give itself again from one that has ended: see GivenIsTakenBack.
-        var renewing = held.Where(data => data.DecreaseSpawnId.Count > 0).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
+        // Read only to find the point of a self-renewing buff's cycle: see GivenIsTakenBack. A buff whose fall spawns cannot
+        // give it back ends as any other does, and its count is not read, so that its twins are compared whatever it holds.
+        var renewing = held.Where(FallGivesAgain).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
         // Only the unit's own count: the weapons that its bullets carry fire bullets that carry them again, a crowd that any
         // change to the world's stream of draws reshapes for good, a buff that has long ended too.

@@ -154,7 +154,15 @@ internal sealed partial class LawBattle : BattleFixture
     /// <paramref name="given"/>, for <paramref name="frames"/>; then what the law of twins compares of the hero. From frame
     /// <paramref name="switchOffAt"/> on, every buff is switched off, as a fault would leave one.
     /// </summary>
-    public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames, int switchOffAt = int.MaxValue)
+    public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames, int switchOffAt = int.MaxValue) =>
+        PlayTwinOnward(play, given, frames, 0, switchOffAt)[0];
+
+    /// <summary>
+    /// Plays as <see cref="PlayTwin"/> does, and reads the hero as it stops and then after each of <paramref name="more"/>
+    /// frames more. <paramref name="beforeReading"/> changes the world before the first reading, as a fault would.
+    /// </summary>
+    public (string Buffs, string[] State)[] PlayTwinOnward(HostPlay play, bool given, int frames, int more, int switchOffAt = int.MaxValue,
+        Action<EntityManager, Entity>? beforeReading = null)
     {
         HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
         Start();
@@ -164,7 +172,8 @@ internal sealed partial class LawBattle : BattleFixture
             new AbilityPrefabLoader().Load(0, 0, buff, belongsToEnemy: false);
         var frameSeconds = 1 / 60f;
         var orders = new Queue<Order>(play.Orders.Where(order => given || order.Command is not (HostCommand.BuffHero or HostCommand.BuffMonster)));
-        for (var frame = 0; frame < frames; frame++)
+        var readings = new List<(string Buffs, string[] State)>();
+        for (var frame = 0; frame < frames + more; frame++)
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), Hero, frameSeconds);
@@ -172,11 +181,16 @@ internal sealed partial class LawBattle : BattleFixture
                 Entities.Add<Disabled>(Entities.Query().All<BuffData>().Build());
             FrameLoop.Step(frameSeconds);
             _errors.AddRange(TakeErrors());
+            if (frame == frames - 1)
+                beforeReading?.Invoke(Entities, Hero);
+            if (frame >= frames - 1)
+            {
+                readings.Add(BattleLaws.Given(Entities, Hero));
+                _errors.AddRange(TakeErrors());
+            }
         }
 
-        var state = BattleLaws.Given(Entities, Hero);
-        _errors.AddRange(TakeErrors());
-        return state;
+        return [.. readings];
     }
 
     private float Obey(Order order, Entity target, float frameSeconds)
