@@ -402,4 +402,27 @@ public sealed class HitEffectTests : HitScene
         Assert.Equal(1, erasures);
     }
 
+    [Fact]
+    public void ACrowdOfDestroyersOverACrowdOfBulletsRecordsEachErasureOnce()
+    {
+        const int crowd = 1000;
+        for (var i = 0; i < crowd; i++)
+        {
+            Entities.New().With(new WorldTransform()).With(new BulletDestroyer { LayerMask = [3] })
+                .With(new SphereColliderData { Radius = 1 }).With(new BelongsToAbility { Id = i });
+        }
+
+        Resolve();
+        var bullets = Enumerable.Range(0, crowd)
+            .Select(_ => (Entity)Body(0.5f, 0).With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] }))
+            .ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Resolve();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A command for each of the million pairs took tens of megabytes a step; one for each bullet takes a few kilobytes.
+        Assert.True(allocated < 4_000_000, $"{allocated} bytes allocated in a step that erases {crowd} bullets");
+        // Each is erased, and counts for the last destroyer that reached it.
+        Assert.All(bullets, bullet => Assert.Equal((true, crowd - 1), (Entities.Has<DyingTag>(bullet), Entities.Get<WithStandBullet>(bullet).AbilityId)));
+    }
 }
