@@ -42,12 +42,23 @@ public sealed partial class BulletDamageSystem
         return collider.RadiusOutter;
     }
 
+    // Each erased bullet is recorded once a step, however many destroyers reach it: a crowd of destroyers over a crowd of
+    // bullets recorded a command for every pair, some hundreds of millions a step, and ran out of memory.
+    private readonly HashSet<Entity> _erased = [];
+
+    // The ability that an erased bullet counts for: the last counted destroyer's, as when each pair set it.
+    private readonly Dictionary<Entity, int> _withStood = [];
+
     private void BulletDestroyer(CommandBuffer ecb)
     {
         var sectorsAreCounted = World.GetSystem<ChallengeDataCollectSystem>().IsHaveWithStandBullet;
         Erase<SectorColliderData>(ecb, _sectorDestroyers, InSector, sectorsAreCounted);
         Erase<SphereColliderData>(ecb, _sphereDestroyers, InSphere, isCounted: true);
         Erase<BoxColliderData>(ecb, _boxDestroyers, InBox, isCounted: true);
+        foreach (var (bullet, ability) in _withStood)
+            ecb.Add(bullet, new WithStandBullet { AbilityId = ability });
+        _erased.Clear();
+        _withStood.Clear();
     }
 
     // The offset is the destroyer's own, and turns with it as a collider's does. Put on the bullet and turned by the bullet's
@@ -88,13 +99,17 @@ public sealed partial class BulletDamageSystem
                 if (!CheckDestroy(Entities.Ref<BulletDestroyer>(destroyer), Entities.Ref<DestoyableBullet>(bullet))
                     || !overlaps(shape, place, bullet, Entities.Get<WorldTransform>(bullet)))
                     continue;
-                ecb.Add<DyingTag>(bullet);
-                if (FollowsUpWhenErased(bullet))
-                    ecb.Add<BulletFinished>(bullet);
+                if (_erased.Add(bullet))
+                {
+                    ecb.Add<DyingTag>(bullet);
+                    if (FollowsUpWhenErased(bullet))
+                        ecb.Add<BulletFinished>(bullet);
+                }
+
                 // On the erased bullet, not the destroyer, which holds one marker a step however many it erased: so each erased
                 // bullet counts once, also when two destroyers reach it.
                 if (isCounted)
-                    ecb.Add(bullet, new WithStandBullet { AbilityId = Entities.GetOrDefault<BelongsToAbility>(destroyer).Id });
+                    _withStood[bullet] = Entities.GetOrDefault<BelongsToAbility>(destroyer).Id;
             }
         }
     }

@@ -54,7 +54,7 @@ public sealed partial class BulletDamageSystem
 
         var instigator = Entities.GetOrDefault<Instigator>(bullet).Value;
         var rewards = Entities.BufferOrEmpty<CatchByPlayer>(bullet);
-        ReturnRound(_ecb, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
+        ReturnRound(Entities.Get<BelongsToAbility>(bullet).Id, rewards);
         foreach (ref readonly var reward in rewards)
         {
             foreach (var id in reward.Spawn)
@@ -62,8 +62,13 @@ public sealed partial class BulletDamageSystem
         }
     }
 
+    // The rounds that the bullets caught in this step give back to each shooter, and the delay of the last, played back once
+    // for each shooter: a command for every caught bullet and every shooter grew to gigabytes when a crowd of bullets was
+    // caught by a hero of many shooters.
+    private readonly Dictionary<Entity, (int Rounds, float Delay)> _roundsBack = [];
+
     /// <summary>Each matching shooter gets one round back, and the delay of the last entry that matches it.</summary>
-    private void ReturnRound(CommandBuffer ecb, int abilityId, ReadOnlySpan<CatchByPlayer> rewards)
+    private void ReturnRound(int abilityId, ReadOnlySpan<CatchByPlayer> rewards)
     {
         foreach (var shooter in _friendlyShooters)
         {
@@ -77,16 +82,24 @@ public sealed partial class BulletDamageSystem
                     delay = reward.Delay;
             }
 
-            if (delay is null)
-                continue;
+            if (delay is not null)
+                _roundsBack[shooter] = (_roundsBack.GetValueOrDefault(shooter).Rounds + 1, delay.Value);
+        }
+    }
 
-            // Worked out at playback, so that each bullet caught in the same step gives its own round back.
-            ecb.Update(shooter, delay.Value, static (ref BulletShooterData data, float seconds) =>
+    private void GiveRoundsBack()
+    {
+        // Worked out at playback, so that each bullet caught in the step gives its own round back to what the shooter holds then.
+        foreach (var (shooter, back) in _roundsBack)
+        {
+            _ecb.Update(shooter, back, static (ref BulletShooterData data, (int Rounds, float Delay) back) =>
             {
-                data.shootCd = seconds;
-                data.remainingAmmo = Math.Min(data.remainingAmmo + 1, data.clipCapacity);
+                data.shootCd = back.Delay;
+                data.remainingAmmo = Math.Min(data.remainingAmmo + back.Rounds, data.clipCapacity);
             });
         }
+
+        _roundsBack.Clear();
     }
 
     private void ExplodeWhenReachTarget(Entity bullet)

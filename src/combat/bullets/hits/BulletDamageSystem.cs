@@ -117,6 +117,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
         BulletDestroyer(_ecb);
         _givingBuffs.Run();
         _catching.Run();
+        GiveRoundsBack();
         BulletDamage();
         _spawningOnHit.Run();
         _exploding.Run();

@@ -264,6 +264,30 @@ public sealed class HitEffectTests : HitScene
         Assert.Equal(2, All<BulletFinished>().Length);
     }
 
+    [Fact]
+    public void ACrowdOfCaughtBulletsGivesEachOfManyShootersItsRoundsInOneStep()
+    {
+        const int shooters = 200, caught = 500;
+        Player(0, 1);
+        var weapons = Enumerable.Range(0, shooters)
+            .Select(_ => (Entity)Shooter(new() { clipCapacity = caught + 1 }).With(new IdData { ID = 8 })).ToArray();
+        Resolve();
+        for (var i = 0; i < caught; i++)
+        {
+            Data(Shot().With(new BelongsToAbility { Id = 8 }).With<CatchByPlayerTag>().Append<CatchByPlayer>(
+                new CatchByPlayer { ResetShooterCd = true, Delay = 0.5f })).lifetime = 1;
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Resolve();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A command for each of the hundred thousand pairs took megabytes a step, and gigabytes for a larger crowd.
+        Assert.True(allocated < 2_000_000, $"{allocated} bytes allocated in a step that catches {caught} bullets");
+        Assert.All(weapons, weapon => Assert.Equal((caught, 0.5f),
+            (Entities.Get<BulletShooterData>(weapon).remainingAmmo, Entities.Get<BulletShooterData>(weapon).shootCd)));
+    }
+
     // The effect doubles the damage, and lands before the damage of the same step is worked out.
     [Theory]
     [InlineData(2, 1f, 0, 0, false, 0, new float[] { 20, 20 })]
@@ -376,5 +400,29 @@ public sealed class HitEffectTests : HitScene
 
         Assert.True(Entities.Has<DyingTag>(fading));
         Assert.Equal(1, erasures);
+    }
+
+    [Fact]
+    public void ACrowdOfDestroyersOverACrowdOfBulletsRecordsEachErasureOnce()
+    {
+        const int crowd = 1000;
+        for (var i = 0; i < crowd; i++)
+        {
+            Entities.New().With(new WorldTransform()).With(new BulletDestroyer { LayerMask = [3] })
+                .With(new SphereColliderData { Radius = 1 }).With(new BelongsToAbility { Id = i });
+        }
+
+        Resolve();
+        var bullets = Enumerable.Range(0, crowd)
+            .Select(_ => (Entity)Body(0.5f, 0).With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] }))
+            .ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Resolve();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A command for each of the million pairs took tens of megabytes a step; one for each bullet takes a few kilobytes.
+        Assert.True(allocated < 4_000_000, $"{allocated} bytes allocated in a step that erases {crowd} bullets");
+        // Each is erased, and counts for the last destroyer that reached it.
+        Assert.All(bullets, bullet => Assert.Equal((true, crowd - 1), (Entities.Has<DyingTag>(bullet), Entities.Get<WithStandBullet>(bullet).AbilityId)));
     }
 }
