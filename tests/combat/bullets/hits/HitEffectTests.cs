@@ -265,6 +265,27 @@ public sealed class HitEffectTests : HitScene
     }
 
     [Fact]
+    public void RoundsGivenBackStopAtTheClipTakeTheLastDelayAndLastOneStep()
+    {
+        Player(0, 1);
+        Entity shooter = Shooter(new() { clipCapacity = 3, remainingAmmo = 2 }).With(new IdData { ID = 8 });
+        foreach (var delay in (float[])[0.1f, 0.7f, 0.3f])
+        {
+            Data(Shot().With(new BelongsToAbility { Id = 8 }).With<CatchByPlayerTag>().Append<CatchByPlayer>(
+                new CatchByPlayer { ResetShooterCd = true, Delay = delay })).lifetime = 1;
+        }
+
+        Resolve();
+        var caught = Entities.Get<BulletShooterData>(shooter);
+        (Entities.Ref<BulletShooterData>(shooter).remainingAmmo, Entities.Ref<BulletShooterData>(shooter).shootCd) = (0, 2);
+        Resolve();
+
+        Assert.Equal((3, 0.3f), (caught.remainingAmmo, caught.shootCd));
+        var next = Entities.Get<BulletShooterData>(shooter);
+        Assert.Equal((0, 2f), (next.remainingAmmo, next.shootCd));
+    }
+
+    [Fact]
     public void ACrowdOfCaughtBulletsGivesEachOfManyShootersItsRoundsInOneStep()
     {
         const int shooters = 200, caught = 500;
