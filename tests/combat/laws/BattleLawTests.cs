@@ -109,6 +109,11 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["a buff whose fall gives it again"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
             new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [13] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f }],
             new HostPlay(7, [new Order(210, HostCommand.BuffHero, 12, 0, 0)])),
+        // The buff's fall names the buff itself, and a bullet has its id too: a fall spawns the buff, so it renews itself.
+        ["a buff whose fall gives it itself, a bullet of its id beside"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
+            new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [12] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f },
+            new BulletDef { Id = 12 }],
+            new HostPlay(7, [new Order(210, HostCommand.BuffHero, 12, 0, 0)])),
         // A damage factor of an empty text, which gives none, stopped the build of the buff that lists it.
         ["a buff with a damage factor of no pairs"] = ([new BuffDef { Id = 11, EffectId = [12, 11] }, new BuffDamageFactorDef { Id = 12 }],
             new HostPlay(4, [new Order(60, HostCommand.BuffHero, 11, 0, 0)])),

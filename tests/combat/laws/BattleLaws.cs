@@ -181,14 +181,14 @@ internal static partial class BattleLaws
         return false;
     }
 
-    // A spawn id names an ability first, then a bullet, then a buff, as a fall spawns it.
+    // A spawn id names an ability first, then a buff, then a bullet, as a fall spawns it.
     private static ConfigDependencies WalkFrom(int spawn)
     {
         var records = CombatContext.Current.resLoader;
         var walk = new DependencyWalk(records);
         return CombatUtils.TryGetAbilityDef(spawn, out _) ? walk.Run(spawn, 0, 0)
-            : records.HasConfig<IBulletDef>(spawn) ? walk.Run(0, spawn, 0)
-            : walk.Run(0, 0, spawn);
+            : records.HasConfig<IBuffDef>(spawn) ? walk.Run(0, 0, spawn)
+            : walk.Run(0, spawn, 0);
     }
 
     private const string RenewingCount = "count of the buff that its fall gives again ";
