@@ -109,6 +109,12 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["a buff whose fall gives it again"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
             new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [13] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f }],
             new HostPlay(7, [new Order(210, HostCommand.BuffHero, 12, 0, 0)])),
+        // The buff's fall gives it again through an ability that also gives a buff that never ends, so each renewal adds
+        // stacks to that one; the host's give shifts the cycle, and the twins stop with it at other counts.
+        ["a buff whose renewal feeds a buff that never ends"] = ([new AbilityDef { Id = 13, BuffId = [11, 12, 12] },
+            new BuffDef { Id = 12, EffectId = [11, 12], StackInit = 13 }, new BuffDef { Id = 11, DecreaseSpawnId = [12, 13, 0], Duration = 0.4f },
+            new BuffChangeStatDef { Id = 12, Attr = 3, Value = 1.2f }, new BuffAddGhostEffectDef { Id = 11 }],
+            new HostPlay(3, [new Order(86, HostCommand.BuffHero, 11, 0, 0)])),
         // The buff's fall names the buff itself, and a bullet has its id too: a fall spawns the buff, so it renews itself.
         ["a buff whose fall gives it itself, a bullet of its id beside"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
             new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [12] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f },

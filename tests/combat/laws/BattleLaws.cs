@@ -169,6 +169,25 @@ internal static partial class BattleLaws
 
     private static string FieldOf(string value) => value.Split(" = ")[0];
 
+    /// <summary>
+    /// The buffs that, by the records, a held buff's fall can give while it gives that buff again: the renewing buff and
+    /// all its fall spawns give. Each renewal adds to them, so they stand at the point of its cycle, not ended.
+    /// </summary>
+    private static HashSet<int> RenewalGives(IEnumerable<BuffData> held)
+    {
+        var fed = new HashSet<int>();
+        foreach (var buff in held)
+        {
+            var gives = new HashSet<int>();
+            foreach (var spawn in buff.DecreaseSpawnId)
+                gives.UnionWith(WalkFrom(spawn).Buffs.Select(def => def.Id));
+            if (gives.Contains(buff.Id))
+                fed.UnionWith(gives);
+        }
+
+        return fed;
+    }
+
     /// <summary>Whether, by the records, one of the buff's fall spawns leads to the buff again.</summary>
     private static bool FallGivesAgain(BuffData buff)
     {
@@ -226,9 +245,11 @@ internal static partial class BattleLaws
             .Where(buff => !entities.Has<Disabled>(buff) || entities.Has<DyingTag>(entities.GetOrDefault<SourceEntity>(buff).Value))
             .Select(buff => entities.Get<BuffData>(buff)).OrderBy(data => data.Id).ThenBy(data => data.StackCount).ToList();
         var buffs = string.Join(",", held.Select(data => data.Id));
-        // Read only to find the point of a self-renewing buff's cycle: see GivenIsTakenBack. A buff whose fall spawns cannot
-        // give it back ends as any other does, and its count is not read, so that its twins are compared whatever it holds.
-        var renewing = held.Where(FallGivesAgain).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
+        // Read only to find the point of a self-renewing buff's cycle: see GivenIsTakenBack. Each renewal adds to the buffs
+        // its spawns give, so their counts are that point too. A buff that no renewal gives ends as any other does, and its
+        // count is not read, so that its twins are compared whatever it holds.
+        var fed = RenewalGives(held);
+        var renewing = held.Where(data => fed.Contains(data.Id)).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
         // Only the unit's own count: the weapons that its bullets carry fire bullets that carry them again, a crowd that any
         // change to the world's stream of draws reshapes for good, a buff that has long ended too.
