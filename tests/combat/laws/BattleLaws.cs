@@ -143,8 +143,8 @@ internal static partial class BattleLaws
     /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
     /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
     /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
-    /// has ended. <paramref name="never"/> is the never-given twin read as the given one stopped and then at each of a few
-    /// frames more (<see cref="RenewingCycleFrames"/>).
+    /// has ended. <paramref name="never"/> is the never-given twin read as the given one stopped and then at each of a cycle
+    /// of frames more (<see cref="RenewingCycleFrames"/>).
     /// </summary>
     public static string? GivenIsTakenBack((string Buffs, string[] State) given, params (string Buffs, string[] State)[] never)
     {
@@ -212,8 +212,26 @@ internal static partial class BattleLaws
 
     private const string RenewingCount = "count of the buff that its fall gives again ";
 
-    /// <summary>Frames more that the never-given twin is read for: a cycle of a buff that its fall gives again, as found.</summary>
-    public const int RenewingCycleFrames = 4;
+    /// <summary>
+    /// Frames more that the never-given twin is read for, so that it passes the given one's point of the cycle: twice the
+    /// longest <see cref="BuffData.Duration"/> among the held buffs that a renewal gives, in frames of
+    /// <paramref name="frameSeconds"/>, and a margin; none when no buff renews itself.
+    /// </summary>
+    public static int RenewingCycleFrames(EntityManager entities, float frameSeconds)
+    {
+        var held = entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff)).ToList();
+        var fed = RenewalGives(held);
+        if (fed.Count == 0)
+            return 0;
+        // A cycle is the renewing buff's run and then the fall, spawns and rise of what it gives: twice its run, and a few
+        // frames for a fall to land, cover the cycles found. A longer one is read no further than the cap, so that a long
+        // buff cannot make a twin play on without bound.
+        var longest = held.Where(buff => fed.Contains(buff.Id)).Max(buff => buff.Duration);
+        return (int)Math.Min(CycleFramesCap, (2 * MathF.Ceiling(longest / frameSeconds)) + CycleMargin);
+    }
+
+    private const int CycleMargin = 4;
+    private const float CycleFramesCap = 300;
 
     private static bool IsRenewingCount(string value) => value.StartsWith(RenewingCount, StringComparison.Ordinal);
 
