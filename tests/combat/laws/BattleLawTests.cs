@@ -60,7 +60,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         (string, string[])[] Twin(bool given)
         {
             using var played = new LawBattle(battle.Item1);
-            return played.PlayTwinOnward(battle.Item2, given, TwinFrames, given ? 0 : BattleLaws.RenewingCycleFrames);
+            return played.PlayTwinOnward(battle.Item2, given, TwinFrames, readCycle: !given);
         }
 
         var given = Twin(given: true)[0];
@@ -109,6 +109,17 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["a buff whose fall gives it again"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
             new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [13] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f }],
             new HostPlay(7, [new Order(210, HostCommand.BuffHero, 12, 0, 0)])),
+        // The buff's fall gives it again through an ability that also gives a buff that never ends, so each renewal adds
+        // stacks to that one; the host's give shifts the cycle, and the twins stop with it at other counts.
+        ["a buff whose renewal feeds a buff that never ends"] = ([new AbilityDef { Id = 13, BuffId = [11, 12, 12] },
+            new BuffDef { Id = 12, EffectId = [11, 12], StackInit = 13 }, new BuffDef { Id = 11, DecreaseSpawnId = [12, 13, 0], Duration = 0.4f },
+            new BuffChangeStatDef { Id = 12, Attr = 3, Value = 1.2f }, new BuffAddGhostEffectDef { Id = 11 }],
+            new HostPlay(3, [new Order(86, HostCommand.BuffHero, 11, 0, 0)])),
+        // The buff's fall names the buff itself, and a bullet has its id too: a fall spawns the buff, so it renews itself.
+        ["a buff whose fall gives it itself, a bullet of its id beside"] = ([new AbilityDef { Id = 13, BuffId = [12, 11, 11] },
+            new BuffDef { Id = 12, EffectId = [12, 12, 11], StackInit = 4, DecreaseSpawnId = [12] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.7f },
+            new BulletDef { Id = 12 }],
+            new HostPlay(7, [new Order(210, HostCommand.BuffHero, 12, 0, 0)])),
         // A damage factor of an empty text, which gives none, stopped the build of the buff that lists it.
         ["a buff with a damage factor of no pairs"] = ([new BuffDef { Id = 11, EffectId = [12, 11] }, new BuffDamageFactorDef { Id = 12 }],
             new HostPlay(4, [new Order(60, HostCommand.BuffHero, 11, 0, 0)])),
@@ -129,7 +140,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         (string Buffs, string[] State)[] Twin(bool given)
         {
             using var played = new LawBattle(twins.Records);
-            return played.PlayTwinOnward(twins.Play, given, TwinFrames, given ? 0 : BattleLaws.RenewingCycleFrames);
+            return played.PlayTwinOnward(twins.Play, given, TwinFrames, readCycle: !given);
         }
 
         return (Twin(given: true)[0], Twin(given: false));
@@ -190,9 +201,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Assert.NotEqual(given.State.Where(IsCount), never[0].State.Where(IsCount));
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
 
-        // A leak of 0.4 on the given twin's health ceiling, as a fall that takes back a stack less would leave.
-        var leaked = (given.Buffs, given.State.Select(value => value.StartsWith("StatBasic.HpMax = ", StringComparison.Ordinal)
-            ? FormattableString.Invariant($"StatBasic.HpMax = {float.Parse(value.Split(" = ")[1], CultureInfo.InvariantCulture) + 0.4f}") : value).ToArray());
+        var leaked = Leaked(given);
         Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(leaked, never));
         Assert.Null(BattleLaws.GivenIsTakenBack(leaked, never[0]));
 
@@ -201,6 +210,44 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Assert.StartsWith("after every buff ended, StatBasic.DmgDecVal.Normal", BattleLaws.GivenIsTakenBack(given, countsAlike));
         Assert.StartsWith("after every buff ended, StatBasic.DmgDecVal.Normal",
             BattleLaws.GivenIsTakenBack((given.Buffs, given.State.Where(value => !IsCount(value)).ToArray()), noCounts));
+    }
+
+    // A leak of 0.4 on the given twin's health ceiling, as a fall that takes back a stack less would leave.
+    private static (string Buffs, string[] State) Leaked((string Buffs, string[] State) given) =>
+        (given.Buffs, given.State.Select(value => value.StartsWith("StatBasic.HpMax = ", StringComparison.Ordinal)
+            ? FormattableString.Invariant($"StatBasic.HpMax = {float.Parse(value.Split(" = ")[1], CultureInfo.InvariantCulture) + 0.4f}") : value).ToArray());
+
+    /// <summary>
+    /// A renewing buff that runs half a second holds its count some 30 frames: a give just before a fall leaves the twins
+    /// that far apart in the cycle, and the never-given one is read on until it reaches the given one's point, where a leak
+    /// is still found.
+    /// </summary>
+    [Theory]
+    [InlineData(207)]
+    [InlineData(208)]
+    public void ALeakBesideALongRenewingCycleIsFound(int giveAt)
+    {
+        var (records, play) = Twins["a buff whose fall gives it again"];
+        records = [.. records.Select(record => record is BuffDef buff ? new BuffDef { Id = buff.Id, EffectId = buff.EffectId, StackInit = buff.StackInit,
+            DecreaseSpawnId = buff.DecreaseSpawnId, Duration = 0.5f } : record)];
+        var (given, never) = TwinsOnward((records, play with { Orders = [new Order(giveAt, HostCommand.BuffHero, 12, 0, 0)] }));
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+        Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(Leaked(given), never));
+    }
+
+    /// <summary>
+    /// A later reading of the never-given twin stands for the given one only while it holds the same buffs: one at the same
+    /// counts that holds another buff besides, its stat with it, is no point of the same cycle, and the twins are let off.
+    /// </summary>
+    [Fact]
+    public void AReadingThatHoldsOtherBuffsIsNoPointOfTheCycle()
+    {
+        const string Count = "count of the buff that its fall gives again 11 = ";
+        (string, string[]) given = ("11", ["StatBasic.HpMax = 104", Count + "2"]);
+        (string, string[]) elsewhere = ("11", ["StatBasic.HpMax = 102", Count + "1"]);
+        (string, string[]) otherBuffs = ("11,14", ["StatBasic.HpMax = 109", Count + "2"]);
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, elsewhere, otherBuffs));
+        Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(given, elsewhere, otherBuffs with { Item1 = "11" }));
     }
 
     /// <summary>
@@ -223,7 +270,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         (string Buffs, string[] State)[] Twin(bool given)
         {
             using var played = new LawBattle(records);
-            return played.PlayTwinOnward(play, given, TwinFrames, given ? 0 : BattleLaws.RenewingCycleFrames, beforeReading: given ? StackMore : null);
+            return played.PlayTwinOnward(play, given, TwinFrames, readCycle: !given, beforeReading: given ? StackMore : null);
         }
 
         static void StackMore(EntityManager entities, Entity hero)

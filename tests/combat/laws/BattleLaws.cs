@@ -143,8 +143,8 @@ internal static partial class BattleLaws
     /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
     /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
     /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
-    /// has ended. <paramref name="never"/> is the never-given twin read as the given one stopped and then at each of a few
-    /// frames more (<see cref="RenewingCycleFrames"/>).
+    /// has ended. <paramref name="never"/> is the never-given twin read as the given one stopped and then at each of a cycle
+    /// of frames more (<see cref="RenewingCycleFrames"/>).
     /// </summary>
     public static string? GivenIsTakenBack((string Buffs, string[] State) given, params (string Buffs, string[] State)[] never)
     {
@@ -169,6 +169,25 @@ internal static partial class BattleLaws
 
     private static string FieldOf(string value) => value.Split(" = ")[0];
 
+    /// <summary>
+    /// The buffs that, by the records, a held buff's fall can give while it gives that buff again: the renewing buff and
+    /// all its fall spawns give. Each renewal adds to them, so they stand at the point of its cycle, not ended.
+    /// </summary>
+    private static HashSet<int> RenewalGives(IEnumerable<BuffData> held)
+    {
+        var fed = new HashSet<int>();
+        foreach (var buff in held)
+        {
+            var gives = new HashSet<int>();
+            foreach (var spawn in buff.DecreaseSpawnId)
+                gives.UnionWith(WalkFrom(spawn).Buffs.Select(def => def.Id));
+            if (gives.Contains(buff.Id))
+                fed.UnionWith(gives);
+        }
+
+        return fed;
+    }
+
     /// <summary>Whether, by the records, one of the buff's fall spawns leads to the buff again.</summary>
     private static bool FallGivesAgain(BuffData buff)
     {
@@ -181,20 +200,38 @@ internal static partial class BattleLaws
         return false;
     }
 
-    // A spawn id names an ability first, then a bullet, then a buff, as a fall spawns it.
+    // A spawn id names an ability first, then a buff, then a bullet, as a fall spawns it.
     private static ConfigDependencies WalkFrom(int spawn)
     {
         var records = CombatContext.Current.resLoader;
         var walk = new DependencyWalk(records);
         return CombatUtils.TryGetAbilityDef(spawn, out _) ? walk.Run(spawn, 0, 0)
-            : records.HasConfig<IBulletDef>(spawn) ? walk.Run(0, spawn, 0)
-            : walk.Run(0, 0, spawn);
+            : records.HasConfig<IBuffDef>(spawn) ? walk.Run(0, 0, spawn)
+            : walk.Run(0, spawn, 0);
     }
 
     private const string RenewingCount = "count of the buff that its fall gives again ";
 
-    /// <summary>Frames more that the never-given twin is read for: a cycle of a buff that its fall gives again, as found.</summary>
-    public const int RenewingCycleFrames = 4;
+    /// <summary>
+    /// Frames more that the never-given twin is read for, so that it passes the given one's point of the cycle: twice the
+    /// longest <see cref="BuffData.Duration"/> among the held buffs that a renewal gives, in frames of
+    /// <paramref name="frameSeconds"/>, and a margin; none when no buff renews itself.
+    /// </summary>
+    public static int RenewingCycleFrames(EntityManager entities, float frameSeconds)
+    {
+        var held = entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff)).ToList();
+        var fed = RenewalGives(held);
+        if (fed.Count == 0)
+            return 0;
+        // A cycle is the renewing buff's run and then the fall, spawns and rise of what it gives: twice its run, and a few
+        // frames for a fall to land, cover the cycles found. A longer one is read no further than the cap, so that a long
+        // buff cannot make a twin play on without bound.
+        var longest = held.Where(buff => fed.Contains(buff.Id)).Max(buff => buff.Duration);
+        return (int)Math.Min(CycleFramesCap, (2 * MathF.Ceiling(longest / frameSeconds)) + CycleMargin);
+    }
+
+    private const int CycleMargin = 4;
+    private const float CycleFramesCap = 300;
 
     private static bool IsRenewingCount(string value) => value.StartsWith(RenewingCount, StringComparison.Ordinal);
 
@@ -226,9 +263,11 @@ internal static partial class BattleLaws
             .Where(buff => !entities.Has<Disabled>(buff) || entities.Has<DyingTag>(entities.GetOrDefault<SourceEntity>(buff).Value))
             .Select(buff => entities.Get<BuffData>(buff)).OrderBy(data => data.Id).ThenBy(data => data.StackCount).ToList();
         var buffs = string.Join(",", held.Select(data => data.Id));
-        // Read only to find the point of a self-renewing buff's cycle: see GivenIsTakenBack. A buff whose fall spawns cannot
-        // give it back ends as any other does, and its count is not read, so that its twins are compared whatever it holds.
-        var renewing = held.Where(FallGivesAgain).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
+        // Read only to find the point of a self-renewing buff's cycle: see GivenIsTakenBack. Each renewal adds to the buffs
+        // its spawns give, so their counts are that point too. A buff that no renewal gives ends as any other does, and its
+        // count is not read, so that its twins are compared whatever it holds.
+        var fed = RenewalGives(held);
+        var renewing = held.Where(data => fed.Contains(data.Id)).Select(data => Invariant($"{RenewingCount}{data.Id} = {data.StackCount}"));
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
         // Only the unit's own count: the weapons that its bullets carry fire bullets that carry them again, a crowd that any
         // change to the world's stream of draws reshapes for good, a buff that has long ended too.

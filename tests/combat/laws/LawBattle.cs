@@ -155,13 +155,14 @@ internal sealed partial class LawBattle : BattleFixture
     /// <paramref name="switchOffAt"/> on, every buff is switched off, as a fault would leave one.
     /// </summary>
     public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames, int switchOffAt = int.MaxValue) =>
-        PlayTwinOnward(play, given, frames, 0, switchOffAt)[0];
+        PlayTwinOnward(play, given, frames, readCycle: false, switchOffAt)[0];
 
     /// <summary>
-    /// Plays as <see cref="PlayTwin"/> does, and reads the hero as it stops and then after each of <paramref name="more"/>
-    /// frames more. <paramref name="beforeReading"/> changes the world before the first reading, as a fault would.
+    /// Plays as <see cref="PlayTwin"/> does, and reads the hero as it stops and then, with <paramref name="readCycle"/>, after
+    /// each frame of a cycle more of the buffs that renew themselves (<see cref="BattleLaws.RenewingCycleFrames"/>).
+    /// <paramref name="beforeReading"/> changes the world before the first reading, as a fault would.
     /// </summary>
-    public (string Buffs, string[] State)[] PlayTwinOnward(HostPlay play, bool given, int frames, int more, int switchOffAt = int.MaxValue,
+    public (string Buffs, string[] State)[] PlayTwinOnward(HostPlay play, bool given, int frames, bool readCycle, int switchOffAt = int.MaxValue,
         Action<EntityManager, Entity>? beforeReading = null)
     {
         HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
@@ -173,7 +174,8 @@ internal sealed partial class LawBattle : BattleFixture
         var frameSeconds = 1 / 60f;
         var orders = new Queue<Order>(play.Orders.Where(order => given || order.Command is not (HostCommand.BuffHero or HostCommand.BuffMonster)));
         var readings = new List<(string Buffs, string[] State)>();
-        for (var frame = 0; frame < frames + more; frame++)
+        var end = frames;
+        for (var frame = 0; frame < end; frame++)
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), Hero, frameSeconds);
@@ -182,7 +184,12 @@ internal sealed partial class LawBattle : BattleFixture
             FrameLoop.Step(frameSeconds);
             _errors.AddRange(TakeErrors());
             if (frame == frames - 1)
+            {
                 beforeReading?.Invoke(Entities, Hero);
+                if (readCycle)
+                    end += BattleLaws.RenewingCycleFrames(Entities, frameSeconds);
+            }
+
             if (frame >= frames - 1)
             {
                 readings.Add(BattleLaws.Given(Entities, Hero));
