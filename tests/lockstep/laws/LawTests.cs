@@ -102,6 +102,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "322HmkQ1sRx1",
         // A buff given twice in one step within its bound, which a step later, raised to it by its trigger between, passed it.
         "3isqibOFqq81",
+        // A buff's effect that fires after its buff lost a stack, where it had given nothing yet.
+        "6-HwjZ7PAxN1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -717,6 +717,38 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// An effect of +10 attack a firing, every second, on a buff of two stacks that loses one: the stack change, -1, stays
+    /// the strength of the firings after it. They take back no more than the effect gave, so the hero never stands below
+    /// its own attack while the buff runs, whether the buff's own attributes follow the lost stack or not; at the end it
+    /// has its own attack again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FiringsAfterALostStackTakeNoMoreThanTheyGave(bool withOwnAttributes)
+    {
+        using var battle = new TestBattle(
+            new CombatTriggerDef { Id = 1, Fixs = [0, 1] },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] }).Start();
+        var hero = battle.SpawnHero();
+        var bare = (int)hero.Attr(AttributeEnum.Atk);
+        var def = OneSecond with { Duration = 3, StackInit = 2, EffectId = [9001], Attributes = withOwnAttributes ? [(int)AttributeEnum.Def, 1] : [] };
+        var buff = BuffLogic.AddBuff(hero, def, hero)!;
+        battle.Step();
+        buff.ChangeStackCount(-1);
+
+        var lowest = int.MaxValue;
+        for (var step = 0; step < 60 && hero.Buffs.Count > 0; step++)
+        {
+            battle.Step();
+            lowest = Math.Min(lowest, (int)hero.Attr(AttributeEnum.Atk));
+        }
+
+        battle.Step(2);
+        Assert.Equal((bare, 0, bare), (lowest, hero.Buffs.Count, (int)hero.Attr(AttributeEnum.Atk)));
+    }
+
+    /// <summary>
     /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
     /// where each raised it by a stack's worth; within the bound every stack counts.
     /// </summary>

@@ -113,10 +113,8 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             {
                 // Health is capped at the maximum and kept no lower than a point, and the attribute follows it: taking the
                 // whole amount back took from a unit at full health what it never got, down to a point for a large one.
-                // A stack that runs out takes back no more than the stacks gave. Recorded whole first, as an end within
-                // the change takes back what is recorded by then.
-                if (StackDelta < 0)
-                    amount = TakenBackAtMost(amount, Given(attribute));
+                // Recorded whole first, as an end within the change takes back what is recorded by then.
+                amount = TakenBackAtMostGiven(attribute, amount);
                 var before = OwnHealth(unit);
                 Remember(attribute, amount);
                 unit.AttributeCollection.Change(attribute, amount);
@@ -125,11 +123,18 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             }
             else
             {
+                amount = TakenBackAtMostGiven(attribute, amount);
                 Remember(attribute, amount);
                 unit.AttributeCollection.Change(attribute, amount);
             }
         }
     }
+
+    // A lost stack leaves its change, -1, as the strength of the firings after it, and a stack runs out whether or not
+    // the effect had fired for it: taken whole, a buff of +10 attack a firing took 10 at each firing after a lost stack,
+    // and the unit stood below its own attack while the buff ran. What goes back is no more than this effect gave.
+    private int TakenBackAtMostGiven(AttributeEnum attribute, int amount) =>
+        StackDelta < 0 ? TakenBackAtMost(amount, Given(attribute)) : amount;
 
     // A stack taken back takes no more shield than is left: a hit may have spent it, or a renewal emptied it before the
     // stacks it held were taken back, and past 0 the owner's shield showed below 0 and hid what its other buffs hold.
