@@ -238,16 +238,20 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// As a renewal is given again, its buffs are held by neither twin or by one alone for a frame or two: a given twin that
-    /// stops there is compared with the other's reading that holds the same, not let off because the other's first does not.
+    /// As a renewal is given again, what it gives is held in part or not at all for a frame or two: a twin that stops there
+    /// is compared with the other's reading that holds the same, not let off because the other's first does not. The hero's
+    /// own ability given again shifts the cycle of both twins, so that the never-given one stops there.
     /// </summary>
     [Theory]
-    [InlineData(173)]
-    [InlineData(199)]
-    public void ALeakAsARenewalIsGivenAgainIsFound(int giveAt)
+    [InlineData(173, null)]
+    [InlineData(199, null)]
+    [InlineData(80, 69)]
+    public void ALeakAsARenewalIsGivenAgainIsFound(int giveAt, int? abilityAt)
     {
         var (records, play) = Twins["a buff whose renewal feeds a buff that never ends"];
-        var (given, never) = TwinsOnward((records, play with { Orders = [new Order(giveAt, HostCommand.BuffHero, 11, 0, 0)] }));
+        Order[] orders = abilityAt is { } at ? [new Order(at, HostCommand.AddAbility, 13, 0, 0), new Order(giveAt, HostCommand.BuffHero, 11, 0, 0)]
+            : [new Order(giveAt, HostCommand.BuffHero, 11, 0, 0)];
+        var (given, never) = TwinsOnward((records, play with { Orders = orders }));
         Assert.NotEqual(never[0].Buffs, given.Buffs);
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
         Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(Leaked(given), never));

@@ -201,15 +201,18 @@ internal static partial class BattleLaws
 
     /// <summary>
     /// Frames more that the never-given twin is read for, so that it passes the given one's point of the cycle: as many as
-    /// <see cref="CycleSecondsCap"/> takes in frames of <paramref name="frameSeconds"/>; none when no buff renews itself.
+    /// <see cref="CycleSecondsCap"/> takes in frames of <paramref name="frameSeconds"/> when one of the
+    /// <paramref name="buffs"/> renews itself by the records; none otherwise.
     /// </summary>
-    public static int RenewingCycleFrames(EntityManager entities, float frameSeconds)
+    public static int RenewingCycleFrames(IEnumerable<IBuffDef> buffs, float frameSeconds)
     {
-        var held = entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff));
+        // By the records, not by what the twin holds: a renewal given again as it falls holds none of what it gives for a
+        // frame or two, and a twin that stops there would be read no further.
+        var renews = buffs.Any(buff => buff.DecreaseSpawnId.Any(spawn => WalkFrom(spawn).Buffs.Any(def => def.Id == buff.Id)));
         // A cycle follows the stack modes and counts of what a renewal gives as well as its durations: a buff that stacks
         // and extends climbs through several runs before the twins meet again. No window sized from the records covers
         // every cycle, so the twin is read on to the cap, and the first reading at the given one's point stands.
-        return RenewalGives(held).Count == 0 ? 0 : (int)MathF.Ceiling(CycleSecondsCap / frameSeconds);
+        return renews ? (int)MathF.Ceiling(CycleSecondsCap / frameSeconds) : 0;
     }
 
     // Bounds how long a twin plays on: a longer cycle is let off.
