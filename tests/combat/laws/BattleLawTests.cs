@@ -220,17 +220,39 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     /// <summary>
     /// A renewing buff that runs half a second holds its count some 30 frames: a give just before a fall leaves the twins
     /// that far apart in the cycle, and the never-given one is read on until it reaches the given one's point, where a leak
-    /// is still found.
+    /// is still found. One of a tenth of a second that stacks and extends climbs for some 50 frames before the twins meet,
+    /// beyond twice its run.
     /// </summary>
     [Theory]
-    [InlineData(207)]
-    [InlineData(208)]
-    public void ALeakBesideALongRenewingCycleIsFound(int giveAt)
+    [InlineData(207, 0.5f, 4, 0, 0)]
+    [InlineData(208, 0.5f, 4, 0, 0)]
+    [InlineData(210, 0.1f, 13, 1, 200)]
+    public void ALeakBesideALongRenewingCycleIsFound(int giveAt, float duration, byte stackInit, byte stackMode, byte stackMax)
     {
         var (records, play) = Twins["a buff whose fall gives it again"];
-        records = [.. records.Select(record => record is BuffDef buff ? new BuffDef { Id = buff.Id, EffectId = buff.EffectId, StackInit = buff.StackInit,
-            DecreaseSpawnId = buff.DecreaseSpawnId, Duration = 0.5f } : record)];
+        records = [.. records.Select(record => record is BuffDef buff ? new BuffDef { Id = buff.Id, EffectId = buff.EffectId, StackInit = stackInit,
+            DecreaseSpawnId = buff.DecreaseSpawnId, Duration = duration, StackMode = stackMode, StackCount = stackMax } : record)];
         var (given, never) = TwinsOnward((records, play with { Orders = [new Order(giveAt, HostCommand.BuffHero, 12, 0, 0)] }));
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+        Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(Leaked(given), never));
+    }
+
+    /// <summary>
+    /// As a renewal is given again, what it gives is held in part or not at all for a frame or two: a twin that stops there
+    /// is compared with the other's reading that holds the same, not let off because the other's first does not. The hero's
+    /// own ability given again shifts the cycle of both twins, so that the never-given one stops there.
+    /// </summary>
+    [Theory]
+    [InlineData(173, null)]
+    [InlineData(199, null)]
+    [InlineData(80, 69)]
+    public void ALeakAsARenewalIsGivenAgainIsFound(int giveAt, int? abilityAt)
+    {
+        var (records, play) = Twins["a buff whose renewal feeds a buff that never ends"];
+        Order[] orders = abilityAt is { } at ? [new Order(at, HostCommand.AddAbility, 13, 0, 0), new Order(giveAt, HostCommand.BuffHero, 11, 0, 0)]
+            : [new Order(giveAt, HostCommand.BuffHero, 11, 0, 0)];
+        var (given, never) = TwinsOnward((records, play with { Orders = orders }));
+        Assert.NotEqual(never[0].Buffs, given.Buffs);
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
         Assert.StartsWith("after every buff ended, StatBasic.HpMax", BattleLaws.GivenIsTakenBack(Leaked(given), never));
     }

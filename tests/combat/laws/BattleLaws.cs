@@ -142,18 +142,17 @@ internal static partial class BattleLaws
     /// <summary>
     /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
     /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
-    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
-    /// has ended. <paramref name="never"/> is the never-given twin read as the given one stopped and then at each of a cycle
-    /// of frames more (<see cref="RenewingCycleFrames"/>).
+    /// this compares what <see cref="Given"/> read of each, and holds when no reading of the other holds the buffs alive in
+    /// the given one, since then not all has ended. <paramref name="never"/> is the never-given twin read as the given one
+    /// stopped and then at each of a cycle of frames more (<see cref="RenewingCycleFrames"/>).
     /// </summary>
     public static string? GivenIsTakenBack((string Buffs, string[] State) given, params (string Buffs, string[] State)[] never)
     {
-        if (given.Buffs != never[0].Buffs)
-            return null;
         // A buff whose fall spawns give it again rises and falls for good, and a give to it while it runs shifts that cycle,
         // so that the twins stop at other points of it. What it gives follows its count, so the given twin is compared with
-        // the first reading of the other at the same point of the cycle; only when none of those few frames is at that point
-        // are they let off.
+        // the first reading of the other at the same point of the cycle, its buffs alike too: a renewal that is given again
+        // as it falls leaves no buff held for a frame or two, and the other may stop there. Only when none of the frames read
+        // is at that point are they let off.
         var counts = given.State.Where(IsRenewingCount).ToArray();
         var atSamePoint = never.FirstOrDefault(reading => reading.Buffs == given.Buffs && reading.State.Where(IsRenewingCount).SequenceEqual(counts));
         if (atSamePoint.State is null)
@@ -188,18 +187,6 @@ internal static partial class BattleLaws
         return fed;
     }
 
-    /// <summary>Whether, by the records, one of the buff's fall spawns leads to the buff again.</summary>
-    private static bool FallGivesAgain(BuffData buff)
-    {
-        foreach (var spawn in buff.DecreaseSpawnId)
-        {
-            if (WalkFrom(spawn).Buffs.Any(def => def.Id == buff.Id))
-                return true;
-        }
-
-        return false;
-    }
-
     // A spawn id names an ability first, then a buff, then a bullet, as a fall spawns it.
     private static ConfigDependencies WalkFrom(int spawn)
     {
@@ -213,25 +200,23 @@ internal static partial class BattleLaws
     private const string RenewingCount = "count of the buff that its fall gives again ";
 
     /// <summary>
-    /// Frames more that the never-given twin is read for, so that it passes the given one's point of the cycle: twice the
-    /// longest <see cref="BuffData.Duration"/> among the held buffs that a renewal gives, in frames of
-    /// <paramref name="frameSeconds"/>, and a margin; none when no buff renews itself.
+    /// Frames more that the never-given twin is read for, so that it passes the given one's point of the cycle: as many as
+    /// <see cref="CycleSecondsCap"/> takes in frames of <paramref name="frameSeconds"/> when one of the
+    /// <paramref name="buffs"/> renews itself by the records; none otherwise.
     /// </summary>
-    public static int RenewingCycleFrames(EntityManager entities, float frameSeconds)
+    public static int RenewingCycleFrames(IEnumerable<IBuffDef> buffs, float frameSeconds)
     {
-        var held = entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff)).ToList();
-        var fed = RenewalGives(held);
-        if (fed.Count == 0)
-            return 0;
-        // A cycle is the renewing buff's run and then the fall, spawns and rise of what it gives: twice its run, and a few
-        // frames for a fall to land, cover the cycles found. A longer one is read no further than the cap, so that a long
-        // buff cannot make a twin play on without bound.
-        var longest = held.Where(buff => fed.Contains(buff.Id)).Max(buff => buff.Duration);
-        return (int)Math.Min(CycleFramesCap, (2 * MathF.Ceiling(longest / frameSeconds)) + CycleMargin);
+        // By the records, not by what the twin holds: a renewal given again as it falls holds none of what it gives for a
+        // frame or two, and a twin that stops there would be read no further.
+        var renews = buffs.Any(buff => buff.DecreaseSpawnId.Any(spawn => WalkFrom(spawn).Buffs.Any(def => def.Id == buff.Id)));
+        // A cycle follows the stack modes and counts of what a renewal gives as well as its durations: a buff that stacks
+        // and extends climbs through several runs before the twins meet again. No window sized from the records covers
+        // every cycle, so the twin is read on to the cap, and the first reading at the given one's point stands.
+        return renews ? (int)MathF.Ceiling(CycleSecondsCap / frameSeconds) : 0;
     }
 
-    private const int CycleMargin = 4;
-    private const float CycleFramesCap = 300;
+    // Bounds how long a twin plays on: a longer cycle is let off.
+    private const float CycleSecondsCap = 5;
 
     private static bool IsRenewingCount(string value) => value.StartsWith(RenewingCount, StringComparison.Ordinal);
 

@@ -187,7 +187,7 @@ internal sealed partial class LawBattle : BattleFixture
             {
                 beforeReading?.Invoke(Entities, Hero);
                 if (readCycle)
-                    end += BattleLaws.RenewingCycleFrames(Entities, frameSeconds);
+                    end += BattleLaws.RenewingCycleFrames(Kept.OfType<BuffDef>(), frameSeconds);
             }
 
             if (frame >= frames - 1)
