@@ -749,6 +749,43 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// An effect of +10 attack, fired once as it comes, on a buff that also has attributes of its own, so that each set of
+    /// the effect follows the buff's stacks: the sets that the two re-adds put on gave nothing as they came. As the stacks
+    /// fall from 3 to 1 they take back no more than they gave, so the hero keeps the first set's 10 a stack, where taken
+    /// whole it fell to 20 below its own attack at one stack.
+    /// </summary>
+    [Fact]
+    public void SetsThatFollowTheStacksTakeBackNoMoreThanTheyGave()
+    {
+        using var battle = new TestBattle(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] }).Start();
+        var hero = battle.SpawnHero();
+        var bare = (int)hero.Attr(AttributeEnum.Atk);
+        var def = OneSecond with { Duration = 100, StackMode = (byte)BuffStackMode.AddRefresh, EffectId = [9001], Attributes = [(int)AttributeEnum.Def, 1] };
+        var buff = BuffLogic.AddBuff(hero, def, hero)!;
+        for (var i = 0; i < 2; i++)
+        {
+            battle.Step();
+            BuffLogic.AddBuff(hero, def, hero);
+        }
+
+        battle.Step();
+        var fallen = new List<int>();
+        for (var i = 0; i < 2; i++)
+        {
+            buff.ChangeStackCount(-1);
+            battle.Step();
+            fallen.Add((int)hero.Attr(AttributeEnum.Atk) - bare);
+        }
+
+        BuffLogic.RemoveBuff(hero, def.Id);
+        battle.Step();
+        Assert.Equal([20, 10], fallen);
+        Assert.Equal((0, bare), (hero.Buffs.Count, (int)hero.Attr(AttributeEnum.Atk)));
+    }
+
+    /// <summary>
     /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
     /// where each raised it by a stack's worth; within the bound every stack counts.
     /// </summary>

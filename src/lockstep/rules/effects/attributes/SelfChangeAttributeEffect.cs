@@ -132,7 +132,9 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
 
     // A lost stack leaves its change, -1, as the strength of the firings after it, and a stack runs out whether or not
     // the effect had fired for it: taken whole, a buff of +10 attack a firing took 10 at each firing after a lost stack,
-    // and the unit stood below its own attack while the buff ran. What goes back is no more than this effect gave.
+    // and the unit stood below its own attack while the buff ran. A set that a re-add put on gave nothing for the stacks
+    // held, yet follows their fall: two such sets took a buff of 10 a stack to 20 below the unit's own attack at one
+    // stack. What goes back is no more than this effect gave.
     private int TakenBackAtMostGiven(AttributeEnum attribute, int amount) =>
         StackDelta < 0 ? TakenBackAtMost(amount, Given(attribute)) : amount;
 
