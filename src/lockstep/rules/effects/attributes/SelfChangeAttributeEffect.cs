@@ -22,7 +22,10 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     private bool NotRevert => EffectSchema.ChangeAttribute.NotRevert.Read(Def) == 1;
 
     /// <summary>Takes pairs of attribute and amount; a later pair replaces an earlier one of its attribute.</summary>
-    public void SetChangingAttribute(ReadOnlySpan<int> changes, int buffGroup)
+    public void SetChangingAttribute(int[] changes, int buffGroup) => SetChanges(changes, buffGroup);
+
+    // The record's own pairs are a slice of its values, read without a copy.
+    private void SetChanges(ReadOnlySpan<int> changes, int buffGroup)
     {
         for (var i = 0; i < changes.Length; i += 2)
         {
@@ -65,7 +68,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             ? carrier
             : FindShieldBuff(unit, BuffGroup);
 
-    protected override void OnConfigure(ICombatEffectDef def) => SetChangingAttribute(EffectSchema.ChangeAttribute.Changes.Ints(def), 0);
+    protected override void OnConfigure(ICombatEffectDef def) => SetChanges(EffectSchema.ChangeAttribute.Changes.Ints(def), 0);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
