@@ -47,6 +47,34 @@ public sealed class AbilityTests : RulesTest
         Assert.Empty(Battle.Log.Take(LogLevel.Error));
     }
 
+    /// <summary>
+    /// At the bound a grant is refused, and a copy that goes frees its place, whether the library took it away or the host
+    /// changed the list itself.
+    /// </summary>
+    [Fact]
+    public void AGrantPastTheMostCopiesIsRefusedUntilACopyGoes()
+    {
+        const int most = 5_000;
+        Battle.Records.Add(new AbilityDef { Id = 1 }, new AbilityDef { Id = 2 });
+        var made = Enumerable.Range(0, most).Count(_ => _hero.AddAbility(1, _hero) is not null);
+        Assert.Equal(most, made);
+
+        Assert.Null(_hero.AddAbility(1, _hero));
+        _hero.RemoveAbility(1, _hero);
+        Assert.NotNull(_hero.AddAbility(1, _hero));
+        Assert.Null(_hero.AddAbility(1, _hero));
+
+        // The host puts another ability in a copy's place, and the count stays what it was.
+        var other = _hero.AddAbility(2, _hero)!;
+        _hero.Abilities.Remove(other);
+        _hero.Abilities[0] = other;
+        Assert.NotNull(_hero.AddAbility(1, _hero));
+        Assert.Null(_hero.AddAbility(1, _hero));
+
+        Assert.Equal(most, _hero.Abilities.Count(ability => ability.AbilityDef.Id == 1));
+        Assert.Equal(["HeroItemDef 1: gives AbilityDef 1 to a unit that holds 5000 copies of it, the most that one unit may; no more are made"], Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void AnAbilityDisablesItsShootersTogetherAndGoesWithTheLast()
     {

@@ -190,6 +190,44 @@ public sealed class BuffTests : IDisposable
         Assert.Single(steps, step => step == BuffLifecycle.OnDisable);
     }
 
+    /// <summary>
+    /// Buff 4 falls to no stacks as it comes and as any buff 4 goes, and each fall adds it again. An add after a removal
+    /// starts a fresh buff beside the marked one, and every marked one still hears the fresh one come: one add left
+    /// hundreds marked, each of which told the others as it went, so that the next step never ended. Past the most of one
+    /// id that a unit holds, the last is saved as a re-add saves it.
+    /// </summary>
+    [Fact]
+    public void ABuffThatAddsItselfAtEachFallOfItsKindHoldsABoundedNumberOfCopies()
+    {
+        var def = new BuffDef
+        {
+            Id = 4,
+            StackMode = (byte)BuffStackMode.AddNoRefresh,
+            StackInit = 3,
+            StackCount = 1,
+            DecreaseTrigger = 3,
+            DecreaseCount = 4,
+            DecreaseSpawnId = [4],
+        };
+        // Heard as a buff 4 goes and as one comes with stacks.
+        _battle.Records.Add(def, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [3, 1] });
+        Add(def);
+
+        for (var step = 0; step < 5; step++)
+        {
+            Assert.InRange(BuffIds.Count(id => id == def.Id), 1, 16);
+            _battle.Step();
+        }
+
+        Assert.Equal(BuffIds.Count(), _battle.Pipelines.BuffQueue.Count);
+        Assert.Equal(
+            [
+                "BuffDef 4: a trigger of the buff fired more than 2 deep within its own firing; the firing is dropped",
+                "BuffDef 4: added more than 16 deep by the effects of buffs; the add is dropped",
+            ],
+            _battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void ABuffWhoseTwoTriggersHearItsOwnEndGoesBackAndForthToTheDepthLimitAndIsNamed()
     {

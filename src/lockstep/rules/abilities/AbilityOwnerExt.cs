@@ -50,6 +50,10 @@ public static class AbilityOwnerExt
         if (abilityOwner is not IAbilityOwner owner)
             return false;
 
+        // Most units hold a few abilities: fewer in all than the bound need no count.
+        if (owner.Abilities.Count < RecordLimits.MostCopiesOfOneAbility)
+            return false;
+
         var held = 0;
         foreach (var ability in owner.Abilities)
             held += ability.AbilityDef.Id == abilityDefId ? 1 : 0;

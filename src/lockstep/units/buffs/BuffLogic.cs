@@ -26,6 +26,12 @@ public static class BuffLogic
     /// </summary>
     private const int MaxAddsPerOutermostAdd = 256;
 
+    /// <summary>
+    /// Buffs of one id on one unit, the one that stays and those marked to go at the next pass. Sound content holds one
+    /// that stays and a few that go.
+    /// </summary>
+    private const int MostOfOneId = 16;
+
     // Empty and back to 0 when the outermost add returns, so no battle leaves anything behind in them.
     private static readonly List<(IBuffOwner Owner, int BuffId)> Adding = new(MaxAddDepth);
     private static int _addsInOutermost;
@@ -124,9 +130,15 @@ public static class BuffLogic
         // An add after a removal in the same step starts a fresh buff beside the one that goes, whatever the mode: saved and
         // stacked on, the old one kept the stacks the removal took, and started over it kept what those stacks gave its
         // owner. The one that goes takes back all it gave as the buff pass takes it away.
+        // Each such start leaves one more buff of the id on the unit until the pass, and every one of them still hears its
+        // triggers: a buff whose own fall adds it again made a fresh one at each fall of each of the others, thousands in
+        // a step and more in each step after, until the step never ended. Past a handful, the last one is saved as a
+        // re-add saves a marked buff.
         var buff = FindStaying(owner, buffDef.Id) is { } present
             ? AddAgain(present, buffDef)
-            : Create(owner, buffDef, instigator, abilityDef, defParent, fromUin);
+            : LastIfMost(owner, buffDef.Id) is { } last
+                ? AddAgain(last, buffDef)
+                : Create(owner, buffDef, instigator, abilityDef, defParent, fromUin);
 
         // An ability disposes the buffs it added as it goes, and a buff that another source made or added to, such as a
         // player's command, would go with it, taking what that source gave. A buff that adds itself again is its own.
@@ -150,6 +162,19 @@ public static class BuffLogic
         owner.FindBuffById(buffId) is { NeedRemove: false } staying ? staying : null;
 
     public static void RemoveBuff(IBuffOwner owner, Buff? buff) => buff?.NeedRemove = true;
+
+    /// <summary>The owner's last buff of the id when it holds as many as one unit may, marked ones included.</summary>
+    private static Buff? LastIfMost(IBuffOwner owner, int buffId)
+    {
+        var (held, last) = (0, (Buff?)null);
+        foreach (var buff in owner.Buffs)
+        {
+            if (buff.BuffId == buffId)
+                (held, last) = (held + 1, buff);
+        }
+
+        return held >= MostOfOneId ? last : null;
+    }
 
     public static void RemoveCanBePurityBuff(IBuffOwner owner)
     {
