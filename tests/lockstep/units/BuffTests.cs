@@ -787,18 +787,19 @@ public sealed class BuffTests : IDisposable
 
     /// <summary>
     /// The fixture above, then the stacks fall and rise from 3 along a path: each count holds what it held on the way up
-    /// (1: 10, 2: 20, 3: 40) whatever path led to it, where a rise given in full after a capped fall held 40 at 2 and 70
+    /// (1: 10, 2: 20, 3: 40, and the same below the unit's own for a cut) whatever path led to it, where a rise given in full after a capped fall held 40 at 2 and 70
     /// at 3; the end takes all of it back.
     /// </summary>
     [Theory]
-    [InlineData(new[] { -1, -1, 1, 1 }, new[] { 20, 10, 20, 40 })]
-    [InlineData(new[] { -2, 2 }, new[] { 10, 40 })]
-    [InlineData(new[] { -1, 1, -1, -1, 1, -1, 2 }, new[] { 20, 40, 20, 10, 20, 10, 40 })]
-    public void StacksThatFallAndRiseHoldWhatTheirCountGives(int[] path, int[] expected)
+    [InlineData(10, new[] { -1, -1, 1, 1 }, new[] { 20, 10, 20, 40 })]
+    [InlineData(10, new[] { -2, 2 }, new[] { 10, 40 })]
+    [InlineData(10, new[] { -1, 1, -1, -1, 1, -1, 2 }, new[] { 20, 40, 20, 10, 20, 10, 40 })]
+    [InlineData(-10, new[] { -1, -1, 1, 1 }, new[] { -20, -10, -20, -40 })]
+    public void StacksThatFallAndRiseHoldWhatTheirCountGives(int perStack, int[] path, int[] expected)
     {
         using var battle = new TestBattle(
             new CombatTriggerDef { Id = 1 },
-            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] }).Start();
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, perStack] }).Start();
         var hero = battle.SpawnHero();
         var bare = (int)hero.Attr(AttributeEnum.Atk);
         var def = OneSecond with { Duration = 100, StackMode = (byte)BuffStackMode.AddRefresh, EffectId = [9001], Attributes = [(int)AttributeEnum.Def, 1] };
