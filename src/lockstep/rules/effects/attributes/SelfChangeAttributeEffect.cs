@@ -35,7 +35,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     public void AddAttributeToUnit()
     {
         if (StackDelta != 0)
-            Apply(shareOfHealthToShield: false);
+            Apply(firing: false);
     }
 
     /// <summary>The shield that a firing of one stack gives the carrying buff on that unit.</summary>
@@ -71,7 +71,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     {
         _target = new(triggeredTarget as IDestroyableWithAttr);
         _record.RemoveAll(static grant => !grant.Unit.IsValid);
-        Apply(shareOfHealthToShield: true);
+        Apply(firing: true);
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
@@ -93,7 +93,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
         _target = default;
     }
 
-    private void Apply(bool shareOfHealthToShield)
+    private void Apply(bool firing)
     {
         // By index: a listener of the change may end this effect.
         for (var i = 0; i < _change.Count && _target.ValidValue is { } unit; i++)
@@ -104,7 +104,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             {
                 GiveShield(ShieldBuffOf(unit), amount);
             }
-            else if (attribute == AttributeEnum.ShieldMul && shareOfHealthToShield)
+            else if (attribute == AttributeEnum.ShieldMul && firing)
             {
                 // A firing after a lost stack takes its share as a stack taken back does, no more than is left.
                 GiveShield(ShieldBuffOf(unit), amount * (unit.MaxHealth / MathUtils.Wfb));
@@ -121,7 +121,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
                 if (_target.ValidValue == unit)
                     Remember(attribute, OwnHealth(unit) - before - amount);
             }
-            else if (shareOfHealthToShield)
+            else if (firing)
             {
                 amount = TakenBackAtMostGiven(attribute, amount);
                 Remember(attribute, amount);
