@@ -824,6 +824,46 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// The fixture above, then the stacks fall and rise from 3 along a path: each count holds what it held on the way up
+    /// (1: 10, 2: 20, 3: 40, and the same below the unit's own for a cut) whatever path led to it, where a rise given in full after a capped fall held 40 at 2 and 70
+    /// at 3; the end takes all of it back.
+    /// </summary>
+    [Theory]
+    [InlineData(10, new[] { -1, -1, 1, 1 }, new[] { 20, 10, 20, 40 })]
+    [InlineData(10, new[] { -2, 2 }, new[] { 10, 40 })]
+    [InlineData(10, new[] { -1, 1, -1, -1, 1, -1, 2 }, new[] { 20, 40, 20, 10, 20, 10, 40 })]
+    [InlineData(-10, new[] { -1, -1, 1, 1 }, new[] { -20, -10, -20, -40 })]
+    public void StacksThatFallAndRiseHoldWhatTheirCountGives(int perStack, int[] path, int[] expected)
+    {
+        using var battle = new TestBattle(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, perStack] }).Start();
+        var hero = battle.SpawnHero();
+        var bare = (int)hero.Attr(AttributeEnum.Atk);
+        var def = OneSecond with { Duration = 100, StackMode = (byte)BuffStackMode.AddRefresh, EffectId = [9001], Attributes = [(int)AttributeEnum.Def, 1] };
+        var buff = BuffLogic.AddBuff(hero, def, hero)!;
+        for (var i = 0; i < 2; i++)
+        {
+            battle.Step();
+            BuffLogic.AddBuff(hero, def, hero);
+        }
+
+        battle.Step();
+        var held = new List<int>();
+        foreach (var delta in path)
+        {
+            buff.ChangeStackCount(delta);
+            battle.Step();
+            held.Add((int)hero.Attr(AttributeEnum.Atk) - bare);
+        }
+
+        BuffLogic.RemoveBuff(hero, def.Id);
+        battle.Step();
+        Assert.Equal(expected, held);
+        Assert.Equal((0, bare), (hero.Buffs.Count, (int)hero.Attr(AttributeEnum.Atk)));
+    }
+
+    /// <summary>
     /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
     /// where each raised it by a stack's worth; within the bound every stack counts.
     /// </summary>

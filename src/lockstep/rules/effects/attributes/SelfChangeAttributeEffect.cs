@@ -38,7 +38,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     public void AddAttributeToUnit()
     {
         if (StackDelta != 0)
-            Apply(shareOfHealthToShield: false);
+            Apply(firing: false);
     }
 
     /// <summary>The shield that a firing of one stack gives the carrying buff on that unit.</summary>
@@ -74,7 +74,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     {
         _target = new(triggeredTarget as IDestroyableWithAttr);
         _record.RemoveAll(static grant => !grant.Unit.IsValid);
-        Apply(shareOfHealthToShield: true);
+        Apply(firing: true);
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
@@ -82,7 +82,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
         if (NotRevert)
             return;
 
-        foreach (var (unit, attribute, total) in _record)
+        foreach (var (unit, attribute, total, _) in _record)
             unit.ValidValue?.AttributeCollection.Change(attribute, -total);
     }
 
@@ -96,7 +96,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
         _target = default;
     }
 
-    private void Apply(bool shareOfHealthToShield)
+    private void Apply(bool firing)
     {
         // By index: a listener of the change may end this effect.
         for (var i = 0; i < _change.Count && _target.ValidValue is { } unit; i++)
@@ -107,7 +107,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             {
                 GiveShield(ShieldBuffOf(unit), amount);
             }
-            else if (attribute == AttributeEnum.ShieldMul && shareOfHealthToShield)
+            else if (attribute == AttributeEnum.ShieldMul && firing)
             {
                 // A firing after a lost stack takes its share as a stack taken back does, no more than is left.
                 GiveShield(ShieldBuffOf(unit), amount * (unit.MaxHealth / MathUtils.Wfb));
@@ -124,9 +124,15 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
                 if (_target.ValidValue == unit)
                     Remember(attribute, OwnHealth(unit) - before - amount);
             }
-            else
+            else if (firing)
             {
                 amount = TakenBackAtMostGiven(attribute, amount);
+                Remember(attribute, amount);
+                unit.AttributeCollection.Change(attribute, amount);
+            }
+            else
+            {
+                amount = FollowStacks(attribute, amount);
                 Remember(attribute, amount);
                 unit.AttributeCollection.Change(attribute, amount);
             }
@@ -140,6 +146,37 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     // stack. What goes back is no more than this effect gave.
     private int TakenBackAtMostGiven(AttributeEnum attribute, int amount) =>
         StackDelta < 0 ? TakenBackAtMost(amount, Given(attribute)) : amount;
+
+    // A fall capped at what was given, followed by a rise given in full, made the total hang on the order of the changes:
+    // three stacks held 40, then 70 after falling to one and rising again. The part of a fall not taken back is owed, and
+    // a rise pays it off before it gives, so a stack count holds the same amount whatever path led to it.
+    private int FollowStacks(AttributeEnum attribute, int amount)
+    {
+        var index = GrantIndex(attribute);
+        var owed = index < 0 ? 0 : _record[index].Owed;
+        if (StackDelta < 0)
+        {
+            var taken = TakenBackAtMostGiven(attribute, amount);
+            owed += amount - taken;
+            amount = taken;
+        }
+        else if (Math.Sign(owed) == -Math.Sign(amount))
+        {
+            var paid = amount > 0 ? Math.Max(owed, -amount) : Math.Min(owed, -amount);
+            owed -= paid;
+            amount += paid;
+        }
+        else
+        {
+            return amount;
+        }
+
+        if (index < 0)
+            _record.Add(new Grant(_target, attribute, 0, owed));
+        else
+            _record[index] = _record[index] with { Owed = owed };
+        return amount;
+    }
 
     // A stack taken back takes no more shield than is left: a hit may have spent it, or a renewal emptied it before the
     // stacks it held were taken back, and past 0 the owner's shield showed below 0 and hid what its other buffs hold.
@@ -161,30 +198,32 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
 
     private int Given(AttributeEnum attribute)
     {
-        foreach (var grant in _record)
+        var index = GrantIndex(attribute);
+        return index < 0 ? 0 : _record[index].Total;
+    }
+
+    private int GrantIndex(AttributeEnum attribute)
+    {
+        for (var i = 0; i < _record.Count; i++)
         {
-            if (grant.Unit == _target && grant.Attribute == attribute)
-                return grant.Total;
+            if (_record[i].Unit == _target && _record[i].Attribute == attribute)
+                return i;
         }
 
-        return 0;
+        return -1;
     }
 
     private void Remember(AttributeEnum attribute, int amount)
     {
-        for (var i = 0; i < _record.Count; i++)
-        {
-            if (_record[i].Unit != _target || _record[i].Attribute != attribute)
-                continue;
-
-            _record[i] = _record[i] with { Total = _record[i].Total + amount };
-            return;
-        }
-
-        _record.Add(new Grant(_target, attribute, amount));
+        var index = GrantIndex(attribute);
+        if (index < 0)
+            _record.Add(new Grant(_target, attribute, amount, 0));
+        else
+            _record[index] = _record[index] with { Total = _record[index].Total + amount };
     }
 
-    private readonly record struct Grant(Versioned<IDestroyableWithAttr> Unit, AttributeEnum Attribute, int Total);
+    /// <summary>What the effect gave one unit in one attribute, and the part of its falls not taken back.</summary>
+    private readonly record struct Grant(Versioned<IDestroyableWithAttr> Unit, AttributeEnum Attribute, int Total, int Owed);
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
