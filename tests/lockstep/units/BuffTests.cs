@@ -224,8 +224,28 @@ public sealed class BuffTests : IDisposable
             [
                 "BuffDef 4: a trigger of the buff fired more than 2 deep within its own firing; the firing is dropped",
                 "BuffDef 4: added more than 16 deep by the effects of buffs; the add is dropped",
+                "BuffDef 4: added to a unit that holds 16 of it, the most that one unit may; the last is added to",
             ],
             _battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// Each removal and add in one step leaves one more buff of the id until the pass; the add that meets the most one unit
+    /// may hold names the record, once however often it is met.
+    /// </summary>
+    [Fact]
+    public void AddsPastTheMostOfOneIdOnAUnitAreNamedOnce()
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            BuffLogic.RemoveBuff(_hero, OneSecond.Id);
+            Add(OneSecond);
+        }
+
+        Assert.Equal(16, BuffIds.Count());
+        Assert.Equal(["BuffDef 1: added to a unit that holds 16 of it, the most that one unit may; the last is added to"], _battle.Log.Take(LogLevel.Error));
+        _battle.Step();
+        Assert.Single(_hero.Buffs);
     }
 
     [Fact]

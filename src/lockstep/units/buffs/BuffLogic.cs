@@ -163,7 +163,10 @@ public static class BuffLogic
 
     public static void RemoveBuff(IBuffOwner owner, Buff? buff) => buff?.NeedRemove = true;
 
-    /// <summary>The owner's last buff of the id when it holds as many as one unit may, marked ones included.</summary>
+    /// <summary>
+    /// The owner's last buff of the id when it holds as many as one unit may, marked ones included; named once a battle for
+    /// the buff, as the other bounds of an add are.
+    /// </summary>
     private static Buff? LastIfMost(IBuffOwner owner, int buffId)
     {
         var (held, last) = (0, (Buff?)null);
@@ -173,7 +176,12 @@ public static class BuffLogic
                 (held, last) = (held + 1, buff);
         }
 
-        return held >= MostOfOneId ? last : null;
+        if (held < MostOfOneId)
+            return null;
+
+        if (OncePerBattle.First((typeof(BuffLogic), nameof(MostOfOneId), buffId)))
+            Logger.Error(Invariant($"BuffDef {buffId}: added to a unit that holds {MostOfOneId} of it, the most that one unit may; the last is added to"));
+        return last;
     }
 
     public static void RemoveCanBePurityBuff(IBuffOwner owner)
