@@ -11,7 +11,7 @@ public sealed record TwoBuffs(IConfig[] Records, int Ending, int EndingAt, int R
 {
     public override string ToString() =>
         $"buff {Ending} at {EndingAt}{(RemovedAt == 0 ? "" : $", taken away at {RemovedAt}")}, buff {Other} at {OtherAt}, of\n  "
-        + string.Join("\n  ", Records.OfType<IBuffDef>().Select(DrawnBattle.Describe));
+        + string.Join("\n  ", Records.Where(record => record is IBuffDef or ICombatTriggerDef).Select(DrawnBattle.Describe));
 }
 
 /// <summary>One command that a player sends twice, after the commands that came before it.</summary>

@@ -104,6 +104,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "3isqibOFqq81",
         // A buff's effect that fires after its buff lost a stack, where it had given nothing yet.
         "6-HwjZ7PAxN1",
+        // A buff on a trigger that waits for health under a share, whose hero's cap fell with the buff beside it.
+        "fBRm8FUuyMk1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -62,6 +62,22 @@ public sealed class TimedTriggerTests : RulesTest
         Assert.Equal(steps, FiringSteps(probe, health.Length, step => unit.Health = health[step - 1]));
     }
 
+    // A ratio reads the health and the cap of one moment: a full unit whose cap grows or shrinks with its health stays at
+    // its whole share (the rise from the counter's start of 0 aside), and a cap that falls to the health it leaves is a
+    // true rise, seen a step late.
+    [Theory]
+    [InlineData(new byte[] { 0 }, 0.5f, new[] { 100, 240, 240, 100, 100 }, new[] { 100, 240, 240, 100, 100 }, new int[0])]
+    [InlineData(new byte[] { 3 }, 0.9f, new[] { 100, 240, 240, 100, 100 }, new[] { 100, 240, 240, 100, 100 }, new[] { 1 })]
+    [InlineData(new byte[] { 3 }, 0.9f, new[] { 100, 50, 50, 50 }, new[] { 50, 50, 50, 50 }, new[] { 3 })]
+    public void TheHealthTriggerTakesTheRatioOfOneMoment(byte[] conditions, float value, int[] caps, int[] health, int[] steps)
+    {
+        var unit = Battle.SpawnMonster();
+        (unit.MaxHealth, unit.Health) = (caps[0], health[0]);
+        var probe = Watch(unit, Trigger(TriggerType.HealthChange, conditions, [0], [value]));
+
+        Assert.Equal(steps, FiringSteps(probe, caps.Length, step => (unit.MaxHealth, unit.Health) = (caps[step - 1], health[step - 1])));
+    }
+
     // The walkable box reaches 10 from the origin, the screen 8, and the unit's body half a unit from its position.
     [Theory]
     [InlineData(0, new byte[] { 1 }, -9, 0, -6, 1, EdgeEnum.Left, 6, 1)]

@@ -12,6 +12,13 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
     /// <summary>As of the last update. The thresholds test this, and so see a change one step late.</summary>
     private fix _health;
 
+    /// <summary>
+    /// The max health seen with <see cref="_health"/>. A ratio takes both from one moment: the health of the last update
+    /// over this update's max read a full unit whose cap grew with its health (100 of 100, then 240 of 240) as 100 of 240,
+    /// and fired a "below half" on it.
+    /// </summary>
+    private fix _maxHealth;
+
     /// <summary>The share last tested against a threshold, or the losses since the last firing.</summary>
     private fix _counter;
 
@@ -31,8 +38,9 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
             return;
 
         _health = unit.Health;
+        _maxHealth = unit.MaxHealth;
         if (_condition == HealthChangeEnum.WhenBelowPercentage)
-            _counter = _health / unit.MaxHealth;
+            _counter = _health / _maxHealth;
         StartTicking();
     }
 
@@ -49,6 +57,7 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
         }
 
         _health = unit.Health;
+        _maxHealth = unit.MaxHealth;
     }
 
     public override void Detach()
@@ -61,13 +70,13 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
     {
         base.ResetData();
         _condition = HealthChangeEnum.None;
-        _triggerValue = _health = _counter = fix.Zero;
+        _triggerValue = _health = _maxHealth = _counter = fix.Zero;
         _remainingTriggerCount = 0;
     }
 
     private bool AdvanceCondition(IHealth unit) => _condition switch
     {
-        HealthChangeEnum.WhenBelowPercentage or HealthChangeEnum.WhenAbovePercentage => TrackShare(_health / unit.MaxHealth),
+        HealthChangeEnum.WhenBelowPercentage or HealthChangeEnum.WhenAbovePercentage => TrackShare(_health / _maxHealth),
         HealthChangeEnum.LossPercentage => AddLoss((_health - unit.Health) / unit.MaxHealth),
         HealthChangeEnum.LossFixedValue => AddLoss(_health - unit.Health),
         _ => false,
