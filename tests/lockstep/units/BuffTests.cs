@@ -1230,5 +1230,50 @@ public sealed class BuffTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Clearing the world disposes the buffs that show before their owner, which stays until its own turn. Each buff 4 that
+    /// goes is heard by the others, which fall and add buff 4 again: a fresh one took the place of each that went, and the
+    /// queue never emptied. The clearing is as silent as the world's disposal, so it makes nothing.
+    /// </summary>
+    [Fact]
+    public void ClearingTheWorldMakesNoBuffInPlaceOfOneThatGoes()
+    {
+        var def = new BuffDef
+        {
+            Id = 4,
+            ModelId = TestBattle.ModelId,
+            StackMode = (byte)BuffStackMode.AddNoRefresh,
+            StackInit = 3,
+            StackCount = 1,
+            DecreaseTrigger = 3,
+            DecreaseCount = 4,
+            DecreaseSpawnId = [4],
+        };
+        _battle.Records.Add(def, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [3, 1] });
+        Add(def);
+        _battle.Step();
+        Assert.Contains(_battle.Pipelines.NeedPresentationQueue, member => member is Buff);
+
+        // Past the bound the fixture stops the chain itself, so that the fault shows as a count, not as a run without end.
+        const int bound = 100;
+        var made = 0;
+        _hero.EventHub.AddListener(InstanceEvents.BuffChangeEvent, (_, _, args) =>
+        {
+            if (InstanceEvents.BuffChangeEvent.GetArg(args).BuffChangeFlag == BuffLifecycle.OnCreated && ++made > bound)
+                def.DecreaseSpawnId = [];
+        });
+        _battle.World.Clear();
+
+        Assert.Equal(0, made);
+        Assert.Empty(_battle.Pipelines.NeedPresentationQueue);
+        Assert.Equal(
+            [
+                "BuffDef 4: a trigger of the buff fired more than 2 deep within its own firing; the firing is dropped",
+                "BuffDef 4: added more than 16 deep by the effects of buffs; the add is dropped",
+                "BuffDef 4: added to a unit that holds 16 of it, the most that one unit may; the last is added to",
+            ],
+            _battle.Log.Take(LogLevel.Error));
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

@@ -52,6 +52,11 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
     /// <summary>True from the start of the teardown on; units fire no events then.</summary>
     public bool Disposing { get; private set; }
 
+    private bool _clearing;
+
+    /// <summary>While the world is disposed or cleared, when no event fires.</summary>
+    internal bool TearingDown => Disposing || _clearing;
+
     private IEnumerable<ISystem> RootSystems => _logicSystems.Concat<ISystem>(_presentationSystems);
 
     /// <summary>Runs <see cref="ISystem.OnCreate"/> of the root systems, once the context is there for them to use.</summary>
@@ -145,7 +150,20 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
     }
 
     /// <summary>Disposes the queued objects and leaves the world running.</summary>
-    public void Clear() => Pipelines.Dispose();
+    public void Clear()
+    {
+        // The same teardown as in Dispose, so it is as silent: a buff whose end a trigger heard added a fresh one in its
+        // place, and the queue never emptied until memory ran out.
+        _clearing = true;
+        try
+        {
+            Pipelines.Dispose();
+        }
+        finally
+        {
+            _clearing = false;
+        }
+    }
 
     public void Dispose()
     {

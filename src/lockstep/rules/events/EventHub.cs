@@ -62,7 +62,8 @@ public sealed class EventHub(IEventHubOwner owner)
     /// </summary>
     public void FireListeners(TypedEvent descriptor, object?[] args)
     {
-        if (GameWorld.DefaultWorld is { Disposing: true })
+        // Clearing the queues is the same teardown as the disposal, and as silent (see GameWorld.Clear).
+        if (GameWorld.DefaultWorld is { TearingDown: true })
         {
             Logger.Warn("world is disposing. no firing.");
             return;
