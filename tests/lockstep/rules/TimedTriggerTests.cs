@@ -78,6 +78,22 @@ public sealed class TimedTriggerTests : RulesTest
         Assert.Equal(steps, FiringSteps(probe, caps.Length, step => (unit.MaxHealth, unit.Health) = (caps[step - 1], health[step - 1])));
     }
 
+    // Equipment attaches before the hero's attributes give it a cap: its first moment, 0 of 0, is a share of 0 and no
+    // fault; the full hero it becomes rises above the threshold a step late.
+    [Theory]
+    [InlineData(new byte[] { 0 }, new int[0])]
+    [InlineData(new byte[] { 3 }, new[] { 2 })]
+    public void TheHealthTriggerOfAUnitWithNoCapYetSeesAShareOf0(byte[] conditions, int[] steps)
+    {
+        var hero = Battle.Factory.CreateFromConfig<HeroCharacter, IHeroItemDef>(TestBattle.Hero);
+        var probe = Watch(hero, Trigger(TriggerType.HealthChange, conditions, [0], [0.5f]));
+        hero.Set((AttributeEnum.HpMax, 170));
+
+        Assert.Equal(steps, FiringSteps(probe, 3));
+        Assert.Equal(170, hero.Health);
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     // The walkable box reaches 10 from the origin, the screen 8, and the unit's body half a unit from its position.
     [Theory]
     [InlineData(0, new byte[] { 1 }, -9, 0, -6, 1, EdgeEnum.Left, 6, 1)]

@@ -40,7 +40,7 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
         _health = unit.Health;
         _maxHealth = unit.MaxHealth;
         if (_condition == HealthChangeEnum.WhenBelowPercentage)
-            _counter = _health / _maxHealth;
+            _counter = ShareOf(_health, _maxHealth);
         StartTicking();
     }
 
@@ -76,11 +76,17 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
 
     private bool AdvanceCondition(IHealth unit) => _condition switch
     {
-        HealthChangeEnum.WhenBelowPercentage or HealthChangeEnum.WhenAbovePercentage => TrackShare(_health / _maxHealth),
+        HealthChangeEnum.WhenBelowPercentage or HealthChangeEnum.WhenAbovePercentage => TrackShare(ShareOf(_health, _maxHealth)),
         HealthChangeEnum.LossPercentage => AddLoss((_health - unit.Health) / unit.MaxHealth),
         HealthChangeEnum.LossFixedValue => AddLoss(_health - unit.Health),
         _ => false,
     };
+
+    /// <summary>
+    /// A hero's equipment attaches before its attributes give it a cap, so its first moment has a max of 0: a share of
+    /// nothing is 0, where the division named a fault that no record made.
+    /// </summary>
+    private static fix ShareOf(fix health, fix maxHealth) => maxHealth == 0 ? fix.Zero : health / maxHealth;
 
     private bool TrackShare(fix share)
     {
