@@ -159,6 +159,21 @@ public sealed class WorldTests : IDisposable
         Assert.Equal((null, null, null), (GamePlayLogicContext.Instance, GameWorld.DefaultWorld, GameLogicLooper.Instance));
     }
 
+    /// <summary>A clear that fails half-way leaves the events on: left silent, no trigger of the battle would fire again.</summary>
+    [Fact]
+    public void AClearThatFailsHalfWayLeavesTheEventsOn()
+    {
+        _battle.Start().Pipelines.Updatable.Add(new FailsToGo());
+        var unit = new Listened();
+        var heard = 0;
+        unit.EventHub.AddListener(InstanceEvents.OnRevive, (_, _, _) => heard++);
+
+        Assert.Throws<InvalidOperationException>(_battle.World.Clear);
+        InstanceEvents.OnRevive.Broadcast(unit.EventHub);
+
+        Assert.Equal(1, heard);
+    }
+
     [Fact]
     public void EndingAnOldBattleLeavesANewerOneAlone()
     {
@@ -367,6 +382,24 @@ public sealed class WorldTests : IDisposable
         public void Dispose()
         {
         }
+    }
+
+    private sealed class FailsToGo : IUpdatable
+    {
+        public PipelineFlags PipelineFlag { get; set; }
+
+        public void Update(ref fix dt)
+        {
+        }
+
+        public void Dispose() => throw new InvalidOperationException("cannot go");
+    }
+
+    private sealed class Listened : IEventHubOwner
+    {
+        public Listened() => EventHub = new EventHub(this);
+
+        public EventHub EventHub { get; }
     }
 
     private sealed class BrokenViewSystem : PresentationSystemBase
