@@ -20,6 +20,10 @@ internal sealed class HandlerList
 {
     private readonly List<OnEventHandler> _handlers = [];
 
+    // What _handlers holds, for the membership test: a list scan on each add made many short-lived listeners (a trigger
+    // armed on each of thousands of bullets) cost the square of their number. The list alone keeps the order.
+    private readonly HashSet<OnEventHandler> _held = [];
+
     // One for each level of nesting, kept for reuse; the first _depth of them are running.
     private readonly List<Cursor> _cursors = [];
     private int _depth;
@@ -28,12 +32,15 @@ internal sealed class HandlerList
 
     public void Add(OnEventHandler handler)
     {
-        if (!_handlers.Contains(handler))
+        if (_held.Add(handler))
             _handlers.Add(handler);
     }
 
     public void Remove(OnEventHandler handler)
     {
+        if (!_held.Remove(handler))
+            return;
+
         var index = _handlers.IndexOf(handler);
         if (index < 0)
             return;

@@ -61,6 +61,23 @@ public class EventTests
     }
 
     [Fact]
+    public void AHandlerThatLeftCanJoinAgainAndLeavesOnlyItsOwnPlace()
+    {
+        var (first, second) = (Recorder("1"), Recorder("2"));
+        _event.Register(first);
+        _event.Register(second);
+        _event.Unregister(first);
+        _event.Unregister(first);
+        _event.Broadcast(0);
+        _event.Register(first);
+        _event.Register(first);
+        _event.Broadcast(0);
+
+        Assert.Equal("221", string.Concat(_calls));
+        Assert.Equal([second, first], Instance.GetHandlers(_event));
+    }
+
+    [Fact]
     public void ARemovalInANestedDispatchCostsTheOuterOneNoHandler()
     {
         void Once(EventDesc desc, object?[] args)
