@@ -388,7 +388,36 @@ public sealed partial class LawTests
         // shares that order, so it is kept; an order-keeping removal moved the co-op horde stage's hashes.
         if (other.IncreaseTrigger != 0 && other.IncreaseTrigger == other.DecreaseTrigger)
             return "one trigger raising and lowering it";
+
+        // A health trigger hears the unit's health whatever changes it, the other buff's change of it or of its cap among
+        // them: a cap that falls takes the health with it, and the loss modes count that drop as a loss, as content may
+        // rely on (the health really did drop). A buff that names neither leaves the trigger nothing to hear.
+        if (OnATriggerOf(records, other, TriggerType.HealthChange) && ChangesHealthOrItsCap(ending))
+            return "a health trigger hearing the other's change of health";
         return null;
+    }
+
+    /// <summary>Whether the buff names an attribute of the unit's health or of its cap, or of what feeds them.</summary>
+    private static bool ChangesHealthOrItsCap(IBuffDef buff) =>
+        buff.Attributes.Where((_, at) => at % 2 == 0).Select(AttributeEnumUtil.GetRootAttr)
+            .Any(id => id is (int)AttributeEnum.HpMax or (int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio);
+
+    /// <summary>
+    /// Only a watched buff raised or lowered by a health trigger, beside a buff that changes the health, its cap or what
+    /// feeds the cap, is let off: a cap that falls as the other ends is heard as a loss.
+    /// </summary>
+    [Theory]
+    [InlineData(TriggerType.HealthChange, true, (int)AttributeEnum.HpMax, true)]
+    [InlineData(TriggerType.HealthChange, false, (int)AttributeEnum.HpMaxIncMul, true)]
+    [InlineData(TriggerType.HealthChange, true, (int)AttributeEnum.CurrentHp, true)]
+    [InlineData(TriggerType.HealthChange, true, (int)AttributeEnum.Atk, false)]
+    [InlineData(TriggerType.Edge, true, (int)AttributeEnum.HpMax, false)]
+    public void OnlyAHealthTriggerBesideAChangeOfHealthIsLetOff(TriggerType type, bool raises, int attribute, bool letOff)
+    {
+        var ending = new BuffDef { Id = 4, Attributes = [(int)AttributeEnum.MvSpd, 5, attribute, 99] };
+        var other = new BuffDef { Id = 2, IncreaseTrigger = raises ? 5 : 0, DecreaseTrigger = raises ? 0 : 5 };
+        IConfig[] records = [ending, other, new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [2], Fixs = [(fix)2.25] }];
+        Assert.Equal(letOff, Meant(records, ending, other) is not null);
     }
 
     /// <summary>The buff whose steps the trigger record of that id watches; 0 where it watches none.</summary>
@@ -529,9 +558,12 @@ public sealed partial class LawTests
     /// touches the edge of the map. Two requests in one step meet one of its firings, two a step apart meet one after
     /// each, so that the count differs by a firing's stacks, by the step between.
     /// </summary>
-    private static bool OnAnEdgeTrigger(IConfig[] records, IBuffDef buff) =>
+    private static bool OnAnEdgeTrigger(IConfig[] records, IBuffDef buff) => OnATriggerOf(records, buff, TriggerType.Edge);
+
+    /// <summary>Whether the buff is raised or lowered by a trigger of the type.</summary>
+    private static bool OnATriggerOf(IConfig[] records, IBuffDef buff, TriggerType type) =>
         records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == buff.IncreaseTrigger || trigger.Id == buff.DecreaseTrigger)
-            && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
+            && trigger.Id != 0 && trigger.Type == (byte)type);
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that a higher level of its group refused at the frame:

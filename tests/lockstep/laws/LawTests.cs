@@ -73,6 +73,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "bGdegZf1rXE1",
         // A bullet carried far by the one it follows, freed where it stands when that one ends.
         "2pkZWuS5LaA1",
+        // A buff on a trigger of health losses, beside a buff of the health cap whose end takes the health down with the cap.
+        "aPyTrysZ1SD1",
         // A chain of bullets that each make the next where they stand and carry it, whose last stands far past its maker's bound.
         "5XF-WaH_iWf1",
         // An ability given twice in one step, whose second buff ran out as it came and kept out the first's again with its tag.
