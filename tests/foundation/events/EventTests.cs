@@ -78,6 +78,24 @@ public class EventTests
     }
 
     [Fact]
+    public void AHandlerIsKnownByItsTargetAndMethodNotByItsDelegateObject()
+    {
+        // Each method group below is a fresh delegate object; the targets call each other equal and hash apart.
+        var (one, other) = (new Listener(_calls, "1"), new Listener(_calls, "2"));
+        _event.Register(one.Hear);
+        _event.Register(one.Hear);
+        _event.Register(other.Hear);
+        _event.Broadcast(0);
+        _event.Unregister(one.Hear);
+        _event.Broadcast(0);
+        _event.Register(one.Hear);
+        _event.Broadcast(0);
+
+        Assert.Equal("12" + "2" + "21", string.Concat(_calls));
+        Assert.Equal(2, Instance.GetHandlers(_event).Count);
+    }
+
+    [Fact]
     public void ARemovalInANestedDispatchCostsTheOuterOneNoHandler()
     {
         void Once(EventDesc desc, object?[] args)
@@ -117,4 +135,15 @@ public class EventTests
     }
 
     private OnEventHandler Recorder(string name) => (_, _) => _calls.Add(name);
+
+    private sealed class Listener(List<string> calls, string name)
+    {
+        private static int _hashes;
+
+        public void Hear(EventDesc eventDesc, object?[] data) => calls.Add(name);
+
+        public override bool Equals(object? obj) => obj is Listener;
+
+        public override int GetHashCode() => _hashes++;
+    }
 }
