@@ -389,34 +389,45 @@ public sealed partial class LawTests
         if (other.IncreaseTrigger != 0 && other.IncreaseTrigger == other.DecreaseTrigger)
             return "one trigger raising and lowering it";
 
-        // A health trigger hears the unit's health whatever changes it, the other buff's change of it or of its cap among
-        // them: a cap that falls takes the health with it, and the loss modes count that drop as a loss, as content may
-        // rely on (the health really did drop). A buff that names neither leaves the trigger nothing to hear.
-        if (OnATriggerOf(records, other, TriggerType.HealthChange) && ChangesHealthOrItsCap(ending))
+        // A health trigger hears the unit's health whatever changes it, the other buff's change of it among them. A cap
+        // that falls takes the health with it, and the loss modes count that drop as a loss, as content may rely on (the
+        // health really did drop). The share modes take health and cap from one moment, so that a cap taking the health
+        // with it leaves the share as it was: they hear only a change of the health itself. The health's share is
+        // published from the health, and a buff of it changes none.
+        if (HearsTheOthersChangeOfHealth(records, other, ending))
             return "a health trigger hearing the other's change of health";
         return null;
     }
 
-    /// <summary>Whether the buff names an attribute of the unit's health or of its cap, or of what feeds them.</summary>
-    private static bool ChangesHealthOrItsCap(IBuffDef buff) =>
-        buff.Attributes.Where((_, at) => at % 2 == 0).Select(AttributeEnumUtil.GetRootAttr)
-            .Any(id => id is (int)AttributeEnum.HpMax or (int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio);
+    /// <summary>Whether a health trigger that raises or lowers the buff hears what the other buff does to the health.</summary>
+    private static bool HearsTheOthersChangeOfHealth(IConfig[] records, IBuffDef buff, IBuffDef other)
+    {
+        var names = other.Attributes.Where((_, at) => at % 2 == 0).Select(AttributeEnumUtil.GetRootAttr).ToHashSet();
+        return TriggersOf(records, buff, TriggerType.HealthChange).Any(trigger => names.Contains((int)AttributeEnum.CurrentHp)
+            || names.Contains((int)AttributeEnum.HpMax) && HealthChangeTrigger.ConditionOf(trigger) is HealthChangeEnum.LossPercentage or HealthChangeEnum.LossFixedValue);
+    }
 
     /// <summary>
-    /// Only a watched buff raised or lowered by a health trigger, beside a buff that changes the health, its cap or what
-    /// feeds the cap, is let off: a cap that falls as the other ends is heard as a loss.
+    /// Only a watched buff raised or lowered by a health trigger, beside a buff that changes the health, or its cap or what
+    /// feeds the cap where the trigger counts losses, is let off: a cap that falls as the other ends is heard as a loss.
     /// </summary>
     [Theory]
-    [InlineData(TriggerType.HealthChange, true, (int)AttributeEnum.HpMax, true)]
-    [InlineData(TriggerType.HealthChange, false, (int)AttributeEnum.HpMaxIncMul, true)]
-    [InlineData(TriggerType.HealthChange, true, (int)AttributeEnum.CurrentHp, true)]
-    [InlineData(TriggerType.HealthChange, true, (int)AttributeEnum.Atk, false)]
-    [InlineData(TriggerType.Edge, true, (int)AttributeEnum.HpMax, false)]
-    public void OnlyAHealthTriggerBesideAChangeOfHealthIsLetOff(TriggerType type, bool raises, int attribute, bool letOff)
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.LossFixedValue, (int)AttributeEnum.HpMax, true)]
+    [InlineData(TriggerType.HealthChange, false, HealthChangeEnum.LossFixedValue, (int)AttributeEnum.HpMaxIncMul, true)]
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.LossPercentage, (int)AttributeEnum.HpMax, true)]
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.LossFixedValue, (int)AttributeEnum.CurrentHp, true)]
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.WhenBelowPercentage, (int)AttributeEnum.CurrentHp, true)]
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.WhenBelowPercentage, (int)AttributeEnum.HpMax, false)]
+    [InlineData(TriggerType.HealthChange, false, HealthChangeEnum.WhenAbovePercentage, (int)AttributeEnum.HpMaxIncMul, false)]
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.LossFixedValue, (int)AttributeEnum.CurrentHpRatio, false)]
+    [InlineData(TriggerType.HealthChange, true, HealthChangeEnum.LossFixedValue, (int)AttributeEnum.Atk, false)]
+    [InlineData(TriggerType.Edge, true, HealthChangeEnum.LossFixedValue, (int)AttributeEnum.HpMax, false)]
+    public void OnlyAHealthTriggerBesideAChangeOfHealthIsLetOff(TriggerType type, bool raises, HealthChangeEnum mode, int attribute, bool letOff)
     {
         var ending = new BuffDef { Id = 4, Attributes = [(int)AttributeEnum.MvSpd, 5, attribute, 99] };
         var other = new BuffDef { Id = 2, IncreaseTrigger = raises ? 5 : 0, DecreaseTrigger = raises ? 0 : 5 };
-        IConfig[] records = [ending, other, new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [2], Fixs = [(fix)2.25] }];
+        var bit = (byte)System.Numerics.BitOperations.TrailingZeroCount((int)mode);
+        IConfig[] records = [ending, other, new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [bit], Fixs = [(fix)2.25] }];
         Assert.Equal(letOff, Meant(records, ending, other) is not null);
     }
 
@@ -561,8 +572,11 @@ public sealed partial class LawTests
     private static bool OnAnEdgeTrigger(IConfig[] records, IBuffDef buff) => OnATriggerOf(records, buff, TriggerType.Edge);
 
     /// <summary>Whether the buff is raised or lowered by a trigger of the type.</summary>
-    private static bool OnATriggerOf(IConfig[] records, IBuffDef buff, TriggerType type) =>
-        records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == buff.IncreaseTrigger || trigger.Id == buff.DecreaseTrigger)
+    private static bool OnATriggerOf(IConfig[] records, IBuffDef buff, TriggerType type) => TriggersOf(records, buff, type).Any();
+
+    /// <summary>The triggers of the type that raise or lower the buff.</summary>
+    private static IEnumerable<ICombatTriggerDef> TriggersOf(IConfig[] records, IBuffDef buff, TriggerType type) =>
+        records.OfType<ICombatTriggerDef>().Where(trigger => (trigger.Id == buff.IncreaseTrigger || trigger.Id == buff.DecreaseTrigger)
             && trigger.Id != 0 && trigger.Type == (byte)type);
 
     /// <summary>

@@ -24,11 +24,16 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        // Of several conditions, the one with the lowest bit alone counts.
-        var conditions = (int)FlagUtils.ToZeroBasedFlags<HealthChangeEnum>(TriggerSchema.Flags.Bytes(def));
-        _condition = (HealthChangeEnum)(conditions & -conditions);
+        _condition = ConditionOf(def);
         _triggerValue = TriggerSchema.HealthChange.Threshold.Read(def);
         _remainingTriggerCount = TriggerSchema.HealthChange.Firings.Read(def) is not 0 and var count ? count : Unlimited;
+    }
+
+    /// <summary>Of several conditions, the one with the lowest bit alone counts.</summary>
+    internal static HealthChangeEnum ConditionOf(ICombatTriggerDef def)
+    {
+        var conditions = (int)FlagUtils.ToZeroBasedFlags<HealthChangeEnum>(TriggerSchema.Flags.Bytes(def));
+        return (HealthChangeEnum)(conditions & -conditions);
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)
