@@ -108,6 +108,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "6-HwjZ7PAxN1",
         // A buff on a trigger that waits for health under a share, whose hero's cap fell with the buff beside it.
         "fBRm8FUuyMk1",
+        // A hero's bullets made by an effect on the hero at the end of bullets that their parents carried far past the map.
+        "cVZ9o_GCcVs1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -357,13 +359,16 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// <summary>
     /// Law 1 lets a bullet that another carries far make one where it stands, which flies its own reach from there: a pellet
     /// that a dart carried 1,000 a step to 2,000 makes a shot beside it, which may fly on to 2,400, but not past its reach of
-    /// where it was made, nor to the far side of the map.
+    /// where it was made, nor to the far side of the map. So may an effect on the hero that the pellet triggers, which makes
+    /// the shot where the pellet stands in the hero's name.
     /// </summary>
     [Theory]
-    [InlineData(2_400, false)]
-    [InlineData(2_500, true)]
-    [InlineData(-2_000, true)]
-    public void TheFiniteLawMeasuresABulletMadeByACarriedOneFromWhereItWasMade(int x, bool breaks)
+    [InlineData(2_400, false, false)]
+    [InlineData(2_500, true, false)]
+    [InlineData(-2_000, true, false)]
+    [InlineData(2_400, false, true)]
+    [InlineData(2_500, true, true)]
+    public void TheFiniteLawMeasuresABulletMadeByACarriedOneFromWhereItWasMade(int x, bool breaks, bool inHerosName = false)
     {
         var (battle, pellet, carrier, carried) = PelletOnADart();
         using var _ = battle;
@@ -382,7 +387,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
             Check();
         }
 
-        var shot = ShooterUtils.SpawnBullet(new(carried, null, pellet) { BulletPosition = carried.WorldTransform.Position + V(10, 0) });
+        var maker = inHerosName ? carried.SpawnBy.ValidValue! : carried;
+        var shot = ShooterUtils.SpawnBullet(new(maker, null, pellet) { BulletPosition = carried.WorldTransform.Position + V(10, 0) });
         Check();
         shot.WorldTransform = shot.WorldTransform with { Position = V(x, 0) };
         Check();

@@ -208,13 +208,18 @@ public sealed partial class Laws
                 BulletPlace? own = null;
                 var named = bullet.SpawnBy.ValidValue is Bullet by && (reaches.TryGetValue(by.ToVersioned(), out own) || _reaches.TryGetValue(by.ToVersioned(), out own))
                     && !Farther(bullet.SpawnPos, own.Position, own.Step);
-                var maker = named ? own! : makers.MinBy(place => place.Bound)!;
+                // A unit's effect that a bullet's end triggers makes its bullet where that bullet stands, in the unit's name:
+                // so a bullet that no bullet is named to have made, made within a step of one that its parent carries past
+                // its bounds, is that one's (a hero's bullets made at the end of carried ones stood 415,819 out, where the
+                // map's bound of them was 400,450).
+                var carrier = named ? null : makers.FirstOrDefault(place => place.Carried is not null && Farther(place.Position, fix2.zero, place.Bound));
+                var maker = named ? own! : carrier ?? makers.MinBy(place => place.Bound)!;
                 // One made by a freed bullet may be made a step of that one from it, anywhere in its square, and fly its own
                 // reach from there, so its square is that one's, a step and its own reach wider. One made by a bullet
                 // that its parent carries past its bounds is made where that one stands, and may fly its own reach from there:
                 // a bullet that follows the one that makes it rides on it, so in a chain that each made the next the last rides
                 // on all before it (of speed 9 each, a new one was made 871 out, where the bound of the one that made it was 450).
-                var around = named && Farther(maker.Position, fix2.zero, maker.Bound) && !WithinWhereFreed(maker)
+                var around = (named || carrier is not null) && Farther(maker.Position, fix2.zero, maker.Bound) && !WithinWhereFreed(maker)
                     ? new Around(maker.Position, maker.Step + BulletReach(bullet.Def))
                     : maker.Freed is { } freed ? freed with { Reach = freed.Reach + maker.Step + BulletReach(bullet.Def) } : null;
                 reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), maker.Bound + BulletReach(bullet.Def), around);
