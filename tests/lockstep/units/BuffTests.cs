@@ -815,20 +815,8 @@ public sealed class BuffTests : IDisposable
     [Fact]
     public void SetsThatFollowTheStacksTakeBackNoMoreThanTheyGave()
     {
-        using var battle = new TestBattle(
-            new CombatTriggerDef { Id = 1 },
-            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] }).Start();
-        var hero = battle.SpawnHero();
-        var bare = (int)hero.Attr(AttributeEnum.Atk);
-        var def = OneSecond with { Duration = 100, StackMode = (byte)BuffStackMode.AddRefresh, EffectId = [9001], Attributes = [(int)AttributeEnum.Def, 1] };
-        var buff = BuffLogic.AddBuff(hero, def, hero)!;
-        for (var i = 0; i < 2; i++)
-        {
-            battle.Step();
-            BuffLogic.AddBuff(hero, def, hero);
-        }
-
-        battle.Step();
+        var (battle, hero, bare, def, buff) = ThreeAddsOfAnEffectThatFollowsItsStacks(10);
+        using var _ = battle;
         var fallen = new List<int>();
         for (var i = 0; i < 2; i++)
         {
@@ -855,7 +843,29 @@ public sealed class BuffTests : IDisposable
     [InlineData(-10, new[] { -1, -1, 1, 1 }, new[] { -20, -10, -20, -40 })]
     public void StacksThatFallAndRiseHoldWhatTheirCountGives(int perStack, int[] path, int[] expected)
     {
-        using var battle = new TestBattle(
+        var (battle, hero, bare, def, buff) = ThreeAddsOfAnEffectThatFollowsItsStacks(perStack);
+        using var _ = battle;
+        var held = new List<int>();
+        foreach (var delta in path)
+        {
+            buff.ChangeStackCount(delta);
+            battle.Step();
+            held.Add((int)hero.Attr(AttributeEnum.Atk) - bare);
+        }
+
+        BuffLogic.RemoveBuff(hero, def.Id);
+        battle.Step();
+        Assert.Equal(expected, held);
+        Assert.Equal((0, bare), (hero.Buffs.Count, (int)hero.Attr(AttributeEnum.Atk)));
+    }
+
+    /// <summary>
+    /// A buff with attributes of its own carrying an effect of <paramref name="perStack"/> attack that fires once at
+    /// attach, added three times a step apart: each add's set follows the stacks from the count it came on at.
+    /// </summary>
+    private static (TestBattle Battle, HeroCharacter Hero, int Bare, BuffDef Def, Buff Buff) ThreeAddsOfAnEffectThatFollowsItsStacks(int perStack)
+    {
+        var battle = new TestBattle(
             new CombatTriggerDef { Id = 1 },
             new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, perStack] }).Start();
         var hero = battle.SpawnHero();
@@ -869,18 +879,7 @@ public sealed class BuffTests : IDisposable
         }
 
         battle.Step();
-        var held = new List<int>();
-        foreach (var delta in path)
-        {
-            buff.ChangeStackCount(delta);
-            battle.Step();
-            held.Add((int)hero.Attr(AttributeEnum.Atk) - bare);
-        }
-
-        BuffLogic.RemoveBuff(hero, def.Id);
-        battle.Step();
-        Assert.Equal(expected, held);
-        Assert.Equal((0, bare), (hero.Buffs.Count, (int)hero.Attr(AttributeEnum.Atk)));
+        return (battle, hero, bare, def, buff);
     }
 
     /// <summary>
