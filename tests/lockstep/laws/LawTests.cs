@@ -360,18 +360,21 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// Law 1 lets a bullet that another carries far make one where it stands, which flies its own reach from there: a pellet
     /// that a dart carried 1,000 a step to 2,000 makes a shot beside it, which may fly on to 2,400, but not past its reach of
     /// where it was made, nor to the far side of the map. So may an effect on the hero that the pellet triggers, which makes
-    /// the shot where the pellet stands in the hero's name.
+    /// the shot where the pellet stands in the hero's name. A shot named to a bullet on the map, made there, is out of place
+    /// as it is made.
     /// </summary>
     [Theory]
-    [InlineData(2_400, false, false)]
-    [InlineData(2_500, true, false)]
-    [InlineData(-2_000, true, false)]
-    [InlineData(2_400, false, true)]
-    [InlineData(2_500, true, true)]
-    public void TheFiniteLawMeasuresABulletMadeByACarriedOneFromWhereItWasMade(int x, bool breaks, bool inHerosName = false)
+    [InlineData(2_400, ShotMaker.Carried, null)]
+    [InlineData(2_500, ShotMaker.Carried, 4)]
+    [InlineData(-2_000, ShotMaker.Carried, 4)]
+    [InlineData(2_400, ShotMaker.Hero, null)]
+    [InlineData(2_500, ShotMaker.Hero, 4)]
+    [InlineData(2_400, ShotMaker.BulletOnTheMap, 3)]
+    public void TheFiniteLawMeasuresABulletMadeByACarriedOneFromWhereItWasMade(int x, ShotMaker named, int? brokenAt)
     {
         var (battle, pellet, carrier, carried) = PelletOnADart();
         using var _ = battle;
+        var onTheMap = ShooterUtils.SpawnBullet(new(carried.SpawnBy.ValidValue!, null, pellet));
         var laws = new Laws();
         var broken = new List<string[]>();
         void Check()
@@ -387,13 +390,22 @@ public sealed partial class LawTests(ITestOutputHelper output)
             Check();
         }
 
-        var maker = inHerosName ? carried.SpawnBy.ValidValue! : carried;
-        var shot = ShooterUtils.SpawnBullet(new(maker, null, pellet) { BulletPosition = carried.WorldTransform.Position + V(10, 0) });
+        ICombatLogicUnit maker = named switch { ShotMaker.Carried => carried, ShotMaker.Hero => carried.SpawnBy.ValidValue!, _ => onTheMap };
+        var made = carried.WorldTransform.Position + V(10, 0);
+        var shot = ShooterUtils.SpawnBullet(new(maker, null, pellet) { BulletPosition = made });
         Check();
         shot.WorldTransform = shot.WorldTransform with { Position = V(x, 0) };
         Check();
 
-        Assert.Equal([[], [], [], [], breaks ? [$"law 1 finite and placed, frame 4: BulletDef 1 flies at {{{x}, 0}}"] : []], broken);
+        var line = brokenAt is { } frame ? $"law 1 finite and placed, frame {frame}: BulletDef 1 flies at {(frame == 3 ? made : V(x, 0))}" : null;
+        Assert.Equal(Enumerable.Range(0, 5).Select(frame => frame >= brokenAt ? new[] { line! } : []), broken);
+    }
+
+    public enum ShotMaker
+    {
+        Carried,
+        Hero,
+        BulletOnTheMap,
     }
 
     /// <summary>

@@ -211,8 +211,9 @@ public sealed partial class Laws
                 // A unit's effect that a bullet's end triggers makes its bullet where that bullet stands, in the unit's name:
                 // so a bullet that no bullet is named to have made, made within a step of one that its parent carries past
                 // its bounds, is that one's (a hero's bullets made at the end of carried ones stood 415,819 out, where the
-                // map's bound of them was 400,450).
-                var carrier = named ? null : makers.FirstOrDefault(place => place.Carried is not null && Farther(place.Position, fix2.zero, place.Bound));
+                // map's bound of them was 400,450). One that a bullet is named to have made answers to that one alone: made
+                // far from it, it stands where no record puts it, whatever carried bullet happens to stand beside it.
+                var carrier = bullet.SpawnBy.ValidValue is Bullet ? null : makers.FirstOrDefault(place => place.Carried is not null && Farther(place.Position, fix2.zero, place.Bound));
                 var maker = named ? own! : carrier ?? makers.MinBy(place => place.Bound)!;
                 // One made by a freed bullet may be made a step of that one from it, anywhere in its square, and fly its own
                 // reach from there, so its square is that one's, a step and its own reach wider. One made by a bullet
