@@ -199,19 +199,7 @@ public sealed class BuffTests : IDisposable
     [Fact]
     public void ABuffThatAddsItselfAtEachFallOfItsKindHoldsABoundedNumberOfCopies()
     {
-        var def = new BuffDef
-        {
-            Id = 4,
-            StackMode = (byte)BuffStackMode.AddNoRefresh,
-            StackInit = 3,
-            StackCount = 1,
-            DecreaseTrigger = 3,
-            DecreaseCount = 4,
-            DecreaseSpawnId = [4],
-        };
-        // Heard as a buff 4 goes and as one comes with stacks.
-        _battle.Records.Add(def, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [3, 1] });
-        Add(def);
+        var def = AddRenewedAtEachFallOfItsKind(modelId: 0);
 
         for (var step = 0; step < 5; step++)
         {
@@ -883,6 +871,28 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// Adds to the hero a buff 4 whose own trigger, heard as a buff 4 goes and as one comes with stacks, takes its stacks
+    /// and adds it again; shown with <paramref name="modelId"/> when it is not 0.
+    /// </summary>
+    private BuffDef AddRenewedAtEachFallOfItsKind(int modelId)
+    {
+        var def = new BuffDef
+        {
+            Id = 4,
+            ModelId = modelId,
+            StackMode = (byte)BuffStackMode.AddNoRefresh,
+            StackInit = 3,
+            StackCount = 1,
+            DecreaseTrigger = 3,
+            DecreaseCount = 4,
+            DecreaseSpawnId = [4],
+        };
+        _battle.Records.Add(def, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [3, 1] });
+        Add(def);
+        return def;
+    }
+
+    /// <summary>
     /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
     /// where each raised it by a stack's worth; within the bound every stack counts.
     /// </summary>
@@ -1237,19 +1247,7 @@ public sealed class BuffTests : IDisposable
     [Fact]
     public void ClearingTheWorldMakesNoBuffInPlaceOfOneThatGoes()
     {
-        var def = new BuffDef
-        {
-            Id = 4,
-            ModelId = TestBattle.ModelId,
-            StackMode = (byte)BuffStackMode.AddNoRefresh,
-            StackInit = 3,
-            StackCount = 1,
-            DecreaseTrigger = 3,
-            DecreaseCount = 4,
-            DecreaseSpawnId = [4],
-        };
-        _battle.Records.Add(def, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [3, 1] });
-        Add(def);
+        var def = AddRenewedAtEachFallOfItsKind(TestBattle.ModelId);
         _battle.Step();
         Assert.Contains(_battle.Pipelines.NeedPresentationQueue, member => member is Buff);
 
