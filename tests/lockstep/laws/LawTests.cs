@@ -106,6 +106,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "6-HwjZ7PAxN1",
         // A buff on a trigger that waits for health under a share, whose hero's cap fell with the buff beside it.
         "fBRm8FUuyMk1",
+        // A hero that circles itself while its target is too far, standing still, so that no move of its own clamps it.
+        "exERP9OkDL21",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
