@@ -966,6 +966,21 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Same(Hero, Assert.Single(Battle.Pipelines.Updatable));
     }
 
+    /// <summary>
+    /// A hero circles its own transform while its target is too far, so each update puts it a radius farther along; with
+    /// no move command to clamp it, it walked on past the map's edge.
+    /// </summary>
+    [Fact]
+    public void AHeroCirclingItselfStaysOnTheMap()
+    {
+        Monster(10, 0);
+        Put(Hero, Def(EffectTypes.SelfRotateInNoneTargetCircle, [1, 3], [Nearest, 500]));
+        Step(120);
+        var position = Hero.WorldTransform.Position;
+        Assert.True(position.y > 40, $"the hero did not circle: {position}");
+        Assert.InRange((double)position.y, -TestBattle.MapRadius, TestBattle.MapRadius);
+    }
+
     [Fact]
     public void AnOrbitIsHandedOverByABulletWhoseViewRemains()
     {

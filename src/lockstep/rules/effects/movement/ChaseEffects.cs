@@ -124,6 +124,9 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
         var angle = fixMath.rad(_degrees);
         var offset = new fix2(width * fix.Sin(angle), RotateRadius * fix.Cos(angle));
         unit.WorldTransform = center with { Position = center.Position + offset };
+        // A unit that circles its own transform steps a radius farther at each update and, with no movement of its own
+        // to clamp it, would walk off the map; held to its map limits as every other movement is.
+        MapAreaUtils.UpdateTransform(unit, this.MapData().MapArea);
     }
 
     protected override void OnConfigure(ICombatEffectDef def)
