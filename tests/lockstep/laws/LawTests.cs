@@ -110,6 +110,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "fBRm8FUuyMk1",
         // A hero's bullets made by an effect on the hero at the end of bullets that their parents carried far past the map.
         "cVZ9o_GCcVs1",
+        // A hero's bullets, made at the end of a free bullet far past the map, beside the children that bullet carried.
+        "dXDcZtrfPXA1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
