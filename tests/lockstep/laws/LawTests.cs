@@ -112,6 +112,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "cVZ9o_GCcVs1",
         // A hero that circles itself while its target is too far, standing still, so that no move of its own clamps it.
         "exERP9OkDL21",
+        // A hero's bullets, made at the end of a free bullet far past the map, beside the children that bullet carried.
+        "dXDcZtrfPXA1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -213,8 +213,13 @@ public sealed partial class Laws
                 // its bounds, is that one's (a hero's bullets made at the end of carried ones stood 415,819 out, where the
                 // map's bound of them was 400,450). One that a bullet is named to have made answers to that one alone: made
                 // far from it, it stands where no record puts it, whatever carried bullet happens to stand beside it.
-                var carrier = bullet.SpawnBy.ValidValue is Bullet ? null : makers.FirstOrDefault(place => place.Carried is not null && Farther(place.Position, fix2.zero, place.Bound));
-                var maker = named ? own! : carrier ?? makers.MinBy(place => place.Bound)!;
+                var inAUnitsName = bullet.SpawnBy.ValidValue is not Bullet;
+                var carrier = inAUnitsName ? makers.FirstOrDefault(place => place.Carried is not null && Farther(place.Position, fix2.zero, place.Bound)) : null;
+                // Such a bullet stands where the ending one stood, to the last digit; the children that one carried stand
+                // a step of theirs from it, with the map's bound, and the nearest bound would be theirs (a hero's bullets
+                // made at the end of a free bullet 13,014 out were bound as those children were, by the map).
+                var standing = named || carrier is not null || !inAUnitsName ? null : makers.Where(place => place.Position == bullet.SpawnPos).MaxBy(place => place.Bound);
+                var maker = named ? own! : carrier ?? standing ?? makers.MinBy(place => place.Bound)!;
                 // One made by a freed bullet may be made a step of that one from it, anywhere in its square, and fly its own
                 // reach from there, so its square is that one's, a step and its own reach wider. One made by a bullet
                 // that its parent carries past its bounds is made where that one stands, and may fly its own reach from there:
