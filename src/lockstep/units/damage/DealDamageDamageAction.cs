@@ -39,6 +39,7 @@ public static class DealDamageDamageAction
         if (amount == 0 && (isHeal || dealt.ResultFlags == DamageResultFlags.None))
             return;
 
+        var wasLiving = victim.Health > 0;
         victim.SetHealth(Math.Max(0, int.CreateSaturating((long)victim.Health - amount)));
         dealt.Damage = amount;
         dealt.Position = victim.WorldTransform.Position;
@@ -50,7 +51,7 @@ public static class DealDamageDamageAction
             Announce(unit, dealt, isHeal, amount);
         victim.LastDamage = dealt;
         if (victim.Health == 0)
-            SaveOrKill(victim, dealt);
+            SaveOrKill(victim, dealt, wasLiving);
 
         if (instigator is HeroCharacter { BelongsToFaction: FactionEnum.Player } hero)
             GamePlayLogicContext.Current.AddPlayerDamageCount(hero.Uin, amount);
@@ -82,7 +83,8 @@ public static class DealDamageDamageAction
             InstanceEvents.TakenDamage.Broadcast(victim.EventHub, new DamageResultInfo(dealt.ResultFlags, dealt.Tags));
     }
 
-    private static void SaveOrKill(IDestroyableWithAttr victim, in DamageData dealt)
+    /// <param name="killingHit">This hit took the last of the victim's health.</param>
+    private static void SaveOrKill(IDestroyableWithAttr victim, in DamageData dealt, bool killingHit)
     {
         if (victim.DyingEffects.TestFlag(DyingEffects.HasLifeSaver) && victim is ICanBeenSaved saved)
         {
@@ -90,7 +92,9 @@ public static class DealDamageDamageAction
             return;
         }
 
-        if (dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target))
+        // Only the hit that kills draws the victim in: the dying, still at no health, are hit on by damage over time,
+        // contact and effects, and each of those hits added another pull that stayed until the victim was gone.
+        if (killingHit && dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target))
             dealt.Target.AddEffect(victim.Factory().CreateEffect<AddAttractToInstigatorEffect, AttachTrigger>());
         if (victim is BaseCharacter character)
             character.isBeDamageKill = true;
