@@ -150,6 +150,17 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
+    public void AHitOnTheDyingWithNoMaximumLeftIsNoFault()
+    {
+        _hero.Kill(_elite);
+        _elite.Set((HpMax, 0));
+
+        Assert.Equal(0, _hero.Hit(_elite));
+        Assert.Equal((0, DeadFlags.Dying), (_elite.MaxHealth, _elite.DeadFlag));
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void AHugeHitCountedManyTimesSaturatesInsteadOfWrapping()
     {
         _hero.Set((Atk, 1_000_000_000));

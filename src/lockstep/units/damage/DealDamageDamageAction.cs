@@ -103,6 +103,8 @@ public static class DealDamageDamageAction
 
     private static void DropForLostHealth(BaseCharacter character)
     {
+        // The share is taken only for a threshold to compare: the dying may have their maximum taken to 0 as well, and
+        // a hit on one would be named as a division by zero although it has no drop left to give.
         var drops = character.HpDropGroups;
         if (drops.Count == 0)
             return;
