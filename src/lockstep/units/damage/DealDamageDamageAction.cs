@@ -103,10 +103,11 @@ public static class DealDamageDamageAction
 
     private static void DropForLostHealth(BaseCharacter character)
     {
-        // The share is taken only for a threshold to compare: the dying may have their maximum taken to 0 as well, and
-        // a hit on one would be named as a division by zero although it has no drop left to give.
+        // The share is taken only for a threshold to compare, and it is never below 0, so a threshold of 0 or less never
+        // gives its drop: the dying may have their maximum taken to 0 as well, and a hit on one would be named as a
+        // division by zero although it has no drop left to give.
         var drops = character.HpDropGroups;
-        if (drops.Count == 0)
+        if (!AnyAbove0(drops))
             return;
 
         var ratio = (fix)character.Health / character.MaxHealth;
@@ -120,5 +121,16 @@ public static class DealDamageDamageAction
             using var positions = SpawnArea.RentPositions(SpawnArea.SpawnAreaType.RelativeCircle, HpDropAreaId, drop.Num);
             SpawnUtils.SpawnDropGroup(drop.DropId, drop.Num, positions.Array);
         }
+    }
+
+    private static bool AnyAbove0(OrderedDictionary<int, BaseCharacter.HpDrop> drops)
+    {
+        for (var i = 0; i < drops.Count; i++)
+        {
+            if (drops.GetAt(i).Key > 0)
+                return true;
+        }
+
+        return false;
     }
 }
