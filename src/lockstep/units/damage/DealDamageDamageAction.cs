@@ -92,8 +92,8 @@ public static class DealDamageDamageAction
             return;
         }
 
-        // Only the hit that kills draws the victim in: the dying, still at no health, are hit on by damage over time,
-        // contact and effects, and each of those hits added another pull that stayed until the victim was gone.
+        // Only the hit that takes the last health draws the victim in: one left at no health can be hit again, and each
+        // such hit added another pull, aimed at whoever hit last.
         if (killingHit && dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target))
             dealt.Target.AddEffect(victim.Factory().CreateEffect<AddAttractToInstigatorEffect, AttachTrigger>());
         if (victim is BaseCharacter character)

@@ -1295,9 +1295,9 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Same(Hero, Assert.IsType<AttractToInstigatorMovement>(foe.ForceMovement.Item).instigator);
     }
 
-    /// <summary>The dying are still hit, by the killer and by others, until they are gone; only the kill draws them in.</summary>
+    /// <summary>A victim at no health can still be hit, by the killer and by others; only the kill draws it in.</summary>
     [Fact]
-    public void OnlyTheKillingBlowDrawsItsVictimAndToTheKiller()
+    public void OnlyTheKillingBlowDrawsItsVictimToTheKiller()
     {
         var (foe, other) = (Monster(10, 0), Monster(0, 5));
         var blow = new DamageData { Damage = 1000, AddDeadAttractToEffect = true, Target = foe };
