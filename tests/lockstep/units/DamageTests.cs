@@ -149,6 +149,22 @@ public sealed class DamageTests : IDisposable
         Assert.Equal((100, 30), (_hero.Health, healed));
     }
 
+    /// <summary>A threshold of 0 is never passed, so it stays, and gives no more than an empty list does.</summary>
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0, 1, 1 })]
+    public void AHitOnTheDyingWithNoMaximumLeftIsNoFault(int[] hpDrop)
+    {
+        var elite = _battle.SpawnMonster(def: TestBattle.Monster with { Type = (int)CharacterEnum.Elite, Hp = 10000 },
+            spawner: new SpawnerDef { HpDrop = hpDrop });
+        _hero.Kill(elite);
+        elite.Set((HpMax, 0));
+
+        Assert.Equal(0, _hero.Hit(elite));
+        Assert.Equal((0, DeadFlags.Dying, hpDrop.Length / 3), (elite.MaxHealth, elite.DeadFlag, elite.HpDropGroups.Count));
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void AHugeHitCountedManyTimesSaturatesInsteadOfWrapping()
     {

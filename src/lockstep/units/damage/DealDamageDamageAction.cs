@@ -39,6 +39,7 @@ public static class DealDamageDamageAction
         if (amount == 0 && (isHeal || dealt.ResultFlags == DamageResultFlags.None))
             return;
 
+        var wasLiving = victim.Health > 0;
         victim.SetHealth(Math.Max(0, int.CreateSaturating((long)victim.Health - amount)));
         dealt.Damage = amount;
         dealt.Position = victim.WorldTransform.Position;
@@ -50,7 +51,7 @@ public static class DealDamageDamageAction
             Announce(unit, dealt, isHeal, amount);
         victim.LastDamage = dealt;
         if (victim.Health == 0)
-            SaveOrKill(victim, dealt);
+            SaveOrKill(victim, dealt, wasLiving);
 
         if (instigator is HeroCharacter { BelongsToFaction: FactionEnum.Player } hero)
             GamePlayLogicContext.Current.AddPlayerDamageCount(hero.Uin, amount);
@@ -82,7 +83,8 @@ public static class DealDamageDamageAction
             InstanceEvents.TakenDamage.Broadcast(victim.EventHub, new DamageResultInfo(dealt.ResultFlags, dealt.Tags));
     }
 
-    private static void SaveOrKill(IDestroyableWithAttr victim, in DamageData dealt)
+    /// <param name="killingHit">This hit took the last of the victim's health.</param>
+    private static void SaveOrKill(IDestroyableWithAttr victim, in DamageData dealt, bool killingHit)
     {
         if (victim.DyingEffects.TestFlag(DyingEffects.HasLifeSaver) && victim is ICanBeenSaved saved)
         {
@@ -90,7 +92,9 @@ public static class DealDamageDamageAction
             return;
         }
 
-        if (dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target))
+        // Only the hit that takes the last health draws the victim in: one left at no health can be hit again, and each
+        // such hit added another pull, aimed at whoever hit last.
+        if (killingHit && dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target))
             dealt.Target.AddEffect(victim.Factory().CreateEffect<AddAttractToInstigatorEffect, AttachTrigger>());
         if (victim is BaseCharacter character)
             character.isBeDamageKill = true;
@@ -99,8 +103,11 @@ public static class DealDamageDamageAction
 
     private static void DropForLostHealth(BaseCharacter character)
     {
+        // The share is taken only for a threshold to compare, and it is never below 0, so a threshold of 0 or less never
+        // gives its drop: the dying may have their maximum taken to 0 as well, and a hit on one would be named as a
+        // division by zero although it has no drop left to give.
         var drops = character.HpDropGroups;
-        if (drops.Count == 0)
+        if (!AnyAbove0(drops))
             return;
 
         var ratio = (fix)character.Health / character.MaxHealth;
@@ -114,5 +121,16 @@ public static class DealDamageDamageAction
             using var positions = SpawnArea.RentPositions(SpawnArea.SpawnAreaType.RelativeCircle, HpDropAreaId, drop.Num);
             SpawnUtils.SpawnDropGroup(drop.DropId, drop.Num, positions.Array);
         }
+    }
+
+    private static bool AnyAbove0(OrderedDictionary<int, BaseCharacter.HpDrop> drops)
+    {
+        for (var i = 0; i < drops.Count; i++)
+        {
+            if (drops.GetAt(i).Key > 0)
+                return true;
+        }
+
+        return false;
     }
 }

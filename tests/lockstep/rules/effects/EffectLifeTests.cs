@@ -1295,6 +1295,24 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Same(Hero, Assert.IsType<AttractToInstigatorMovement>(foe.ForceMovement.Item).instigator);
     }
 
+    /// <summary>A victim at no health can still be hit, by the killer and by others; only the kill draws it in.</summary>
+    [Fact]
+    public void OnlyTheKillingBlowDrawsItsVictimToTheKiller()
+    {
+        var (foe, other) = (Monster(10, 0), Monster(0, 5));
+        var blow = new DamageData { Damage = 1000, AddDeadAttractToEffect = true, Target = foe };
+        DealDamageDamageAction.DealDamage(blow, foe, Hero);
+        for (var i = 0; i < 3; i++)
+        {
+            DealDamageDamageAction.DealDamage(blow, foe, Hero);
+            DealDamageDamageAction.DealDamage(blow, foe, other);
+        }
+
+        Assert.Equal((0, DeadFlags.Dying), (foe.Health, foe.DeadFlag));
+        Assert.Single(foe.Effects, effect => effect is AddAttractToInstigatorEffect);
+        Assert.Same(Hero, Assert.IsType<AttractToInstigatorMovement>(foe.ForceMovement.Item).instigator);
+    }
+
     /// <summary>Gives the hero tag 9 and returns what ends the gift.</summary>
     private Action GiveTag(TagGiver giver, int id)
     {
