@@ -32,6 +32,16 @@ public sealed partial class LawTests
     [Trait("Laws", "Property")]
     public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, frames: CompanyDraw.Frames, law: twice =>
     {
+        var (again, later) = TwiceAndApart(twice);
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
+    });
+
+    /// <summary>
+    /// What the command sent again in the step changes, and what it changes sent a step later, each beside the first alone,
+    /// with what the let-offs pass over left out.
+    /// </summary>
+    private static (string Again, string Later) TwiceAndApart(TwiceSent twice)
+    {
         (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
         var (first, firstAtTheEdge, firstTicking) = PlayHeld(twice, once);
         var (inOneStep, inOneStepAtTheEdge, _) = PlayHeld(twice, [.. once, (twice.At, twice.Command)]);
@@ -91,6 +101,17 @@ public sealed partial class LawTests
             }).SelectMany(CompanyDraw.NamesOf));
         }
 
+        // So it is where the later request passes the bound too, as an increase step of more than one takes it from the
+        // stack the first alone kept to past the bound: both plays hold the bound's worth, alike from the step after the
+        // first on, where the first alone held the bound in the step and had lost a stack a step later. Only the attributes
+        // are passed over, so a second request in the step that gives another stack still breaks the law.
+        if (again != later)
+        {
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => PastTheBoundBothWays(buff.StackCount,
+                    StacksAt(inOneStep, twice.At, buff), StacksAt(apart, twice.At + 1, buff), (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff))))
+                .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([CompanyDraw.StacksOf(buff.Id), $"tag {buff.AddTag}"])));
+        }
+
         // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
         // works on, its tag among what it gives, until the buff pass takes it away, as every buff marked to go does: the
         // second request in the step meets that tag where a step later it is gone. So a buff of the same command that
@@ -98,8 +119,8 @@ public sealed partial class LawTests
         if (again != later)
             LeaveOut(GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]));
 
-        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
-    });
+        return (again, later);
+    }
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that refuses or asks for the tag of another buff the
@@ -336,6 +357,54 @@ public sealed partial class LawTests
     /// </summary>
     private static bool PastTheBoundAStepLaterAlone(int bound, long inOneStep, long apart, (long At, long Next) first) =>
         bound > 0 && apart > bound && inOneStep <= bound && first.Next > first.At;
+
+    /// <summary>
+    /// Whether two requests in one step and the same two a step apart both took the stacks past the bound, where a stack
+    /// of the first alone ran out between, below the bound: the first alone then holds less of what the bound's worth is
+    /// measured from.
+    /// </summary>
+    private static bool PastTheBoundBothWays(int bound, long inOneStep, long apart, (long At, long Next) first) =>
+        inOneStep > bound && apart > bound && first.Next < first.At && first.Next < bound;
+
+    /// <summary>Only both plays past the bound, a stack of the first alone run out below it between, are let off.</summary>
+    [Theory]
+    [InlineData(2, 4, 3, 2, 1, true)]
+    [InlineData(2, 4, 3, 3, 2, false)]
+    [InlineData(2, 4, 2, 2, 1, false)]
+    [InlineData(2, 2, 3, 2, 1, false)]
+    [InlineData(2, 4, 4, 2, 2, false)]
+    [InlineData(0, 2, 1, 1, 0, false)]
+    public void OnlyBothPlaysPastTheBoundAreLetOff(int bound, long inOneStep, long apart, long firstAt, long firstNext, bool letOff) =>
+        Assert.Equal(letOff, PastTheBoundBothWays(bound, inOneStep, apart, (firstAt, firstNext)));
+
+    /// <summary>
+    /// A buff of bound 2 whose add gives two stacks, sent again in the step of the first and a step later, where the first
+    /// alone loses a stack between: both hold the bound's worth, alike from the step after, and the law passes over only the
+    /// attributes, which the first alone measures from 2 stacks in the step and from 1 a step later.
+    /// </summary>
+    [Theory]
+    [InlineData(CsAbilityOp.AddBuff)]
+    [InlineData(CsAbilityOp.AddAbility)]
+    public void AnAddPastTheBoundBothWaysKeepsTheLaw(CsAbilityOp op)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddNoRefresh, StackCount = 2, IncreaseCount = 2 },
+            new AbilityDef { Id = 2, BuffId = [2] },
+        ];
+        var twice = new TwiceSent(records, [Command(CsAbilityOp.AddBuff, 2)], Command(op, 2), 15);
+        (int, CsInput)[] once = [(CompanyDraw.BeforeAt, twice.Before[0]), (twice.At, twice.Command)];
+        var inOneStep = PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held;
+        var apart = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held;
+        var first = PlayHeld(twice, once).Held;
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.Equal(again, later);
+        Assert.Contains("stacks of buff 2 +2", again, StringComparison.Ordinal);
+        Assert.Equal((2, 1), (first[twice.At][CompanyDraw.StacksOf(2)], first[twice.At + 1][CompanyDraw.StacksOf(2)]));
+        Assert.Equal("", CompanyDraw.Change(inOneStep[twice.At + 1], apart[twice.At + 1]));
+        Assert.Equal("Atk +33", CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], new HashSet<string> { CompanyDraw.StacksOf(2), "copies of ability 2" }));
+    }
 
     /// <summary>Only the play a step apart past the bound, a stack come to the first alone between, is let off.</summary>
     [Theory]
