@@ -89,7 +89,8 @@ public sealed partial class LawTests
         // gives it. Only that case is let off, and only for that buff: either play past the bound let off every buff whose
         // bound is unset, at 0, and any pair that both took past it. So it is the other way round: where a stack came to
         // the first alone between the two moments, by its trigger, the later request passes the bound and gives nothing
-        // more, where the second in the step still gives within it.
+        // more, where the second in the step still gives within it. The stacks themselves change alike both ways and are
+        // still compared: left out, a second request in the step that gave a stack more passed the law.
         if (again != later)
         {
             LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff =>
@@ -98,7 +99,7 @@ public sealed partial class LawTests
                     (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff)));
                 return PastTheBoundInTheStepAlone(buff.StackCount, inTheStep, aStepLater, firstAlone)
                     || PastTheBoundAStepLaterAlone(buff.StackCount, inTheStep, aStepLater, firstAlone);
-            }).SelectMany(CompanyDraw.NamesOf));
+            }).SelectMany(buff => CompanyDraw.NamesOf(buff).Except([CompanyDraw.StacksOf(buff.Id)])));
         }
 
         // So it is where the later request passes the bound too, as an increase step of more than one takes it from the
@@ -378,18 +379,20 @@ public sealed partial class LawTests
         Assert.Equal(letOff, PastTheBoundBothWays(bound, inOneStep, apart, (firstAt, firstNext)));
 
     /// <summary>
-    /// A buff of bound 2 whose add gives two stacks, sent again in the step of the first and a step later, where the first
-    /// alone loses a stack between: both hold the bound's worth, alike from the step after, and the law passes over only the
-    /// attributes, which the first alone measures from 2 stacks in the step and from 1 a step later.
+    /// A buff sent again in the step of the first and a step later, where the first alone loses a stack between: of bound 2
+    /// and two stacks an add, both plays pass the bound; of bound 1 and one an add, only the one in the step does. Both
+    /// hold the bound's worth, alike from the step after, and the law passes over only the attributes, which the first
+    /// alone measures from the bound in the step and from a stack less a step later: the stacks are still compared.
     /// </summary>
     [Theory]
-    [InlineData(CsAbilityOp.AddBuff)]
-    [InlineData(CsAbilityOp.AddAbility)]
-    public void AnAddPastTheBoundBothWaysKeepsTheLaw(CsAbilityOp op)
+    [InlineData(CsAbilityOp.AddBuff, 2)]
+    [InlineData(CsAbilityOp.AddAbility, 2)]
+    [InlineData(CsAbilityOp.AddBuff, 1)]
+    public void AnAddPastTheBoundKeepsTheLawOnItsStacks(CsAbilityOp op, byte bound)
     {
         IConfig[] records =
         [
-            new BuffDef { Id = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddNoRefresh, StackCount = 2, IncreaseCount = 2 },
+            new BuffDef { Id = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddNoRefresh, StackCount = bound, IncreaseCount = bound },
             new AbilityDef { Id = 2, BuffId = [2] },
         ];
         var twice = new TwiceSent(records, [Command(CsAbilityOp.AddBuff, 2)], Command(op, 2), 15);
@@ -400,8 +403,8 @@ public sealed partial class LawTests
 
         var (again, later) = TwiceAndApart(twice);
         Assert.Equal(again, later);
-        Assert.Contains("stacks of buff 2 +2", again, StringComparison.Ordinal);
-        Assert.Equal((2, 1), (first[twice.At][CompanyDraw.StacksOf(2)], first[twice.At + 1][CompanyDraw.StacksOf(2)]));
+        Assert.Contains($"stacks of buff 2 +{bound}", again, StringComparison.Ordinal);
+        Assert.Equal((bound, bound - 1), (first[twice.At][CompanyDraw.StacksOf(2)], first[twice.At + 1].GetValueOrDefault(CompanyDraw.StacksOf(2))));
         Assert.Equal("", CompanyDraw.Change(inOneStep[twice.At + 1], apart[twice.At + 1]));
         Assert.Equal("Atk +33", CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], new HashSet<string> { CompanyDraw.StacksOf(2), "copies of ability 2" }));
     }
