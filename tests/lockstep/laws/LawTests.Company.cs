@@ -105,11 +105,11 @@ public sealed partial class LawTests
         // So it is where the later request passes the bound too, as an increase step of more than one takes it from the
         // stack the first alone kept to past the bound: both plays hold the bound's worth, alike from the step after the
         // first on, where the first alone held the bound in the step and had lost a stack a step later. Only the attributes
-        // are passed over, so a second request in the step that gives another stack still breaks the law.
+        // are passed over, and only while the two plays hold them alike a step later, so a second request in the step that
+        // gives another stack, or an attribute past the bound that it keeps, still breaks the law.
         if (again != later)
         {
-            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => PastTheBoundBothWays(buff.StackCount,
-                    StacksAt(inOneStep, twice.At, buff), StacksAt(apart, twice.At + 1, buff), (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff))))
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => LetOffPastTheBoundBothWays(buff, twice.At, inOneStep, apart, first))
                 .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([CompanyDraw.StacksOf(buff.Id), $"tag {buff.AddTag}"])));
         }
 
@@ -367,10 +367,38 @@ public sealed partial class LawTests
     private static bool PastTheBoundBothWays(int bound, long inOneStep, long apart, (long At, long Next) first) =>
         inOneStep > bound && apart > bound && first.Next < first.At && first.Next < bound;
 
+    /// <summary>
+    /// Whether the buff is let off as both plays pass its bound, the first alone losing a stack below it between. The two
+    /// plays must then hold alike all that the buff fills from the step after the first on: the reason holds only the
+    /// first alone apart, so an attribute that one play gave past the bound, and kept, still breaks the law.
+    /// </summary>
+    private static bool LetOffPastTheBoundBothWays(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
+        Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
+        PastTheBoundBothWays(buff.StackCount, StacksAt(inOneStep, at, buff), StacksAt(apart, at + 1, buff), (StacksAt(first, at, buff), StacksAt(first, at + 1, buff)))
+        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+
+    /// <summary>
+    /// Of bound 2, stacks 4 then 3 in one step against 2 then 3 a step apart, the first alone at 2 then 1: let off while
+    /// both plays hold the bound's worth a step later, not where the one in the step kept an attack past it.
+    /// </summary>
+    [Theory]
+    [InlineData(66, true)]
+    [InlineData(132, false)]
+    public void OnlyPlaysAlikeAStepLaterAreLetOffPastTheBound(long attackInTheStep, bool letOff)
+    {
+        var buff = new BuffDef { Id = 2, Attributes = [(int)AttributeEnum.Atk, 33], StackCount = 2, IncreaseCount = 2 };
+        Dictionary<string, long> Held(long stacks, long attack) => new() { [CompanyDraw.StacksOf(2)] = stacks, [nameof(AttributeEnum.Atk)] = attack };
+        var inOneStep = new Dictionary<int, Dictionary<string, long>> { [15] = Held(4, 66), [16] = Held(3, attackInTheStep) };
+        var apart = new Dictionary<int, Dictionary<string, long>> { [15] = Held(2, 66), [16] = Held(3, 66) };
+        var first = new Dictionary<int, Dictionary<string, long>> { [15] = Held(2, 66), [16] = Held(1, 33) };
+        Assert.Equal(letOff, LetOffPastTheBoundBothWays(buff, 15, inOneStep, apart, first));
+    }
+
     /// <summary>Only both plays past the bound, a stack of the first alone run out below it between, are let off.</summary>
     [Theory]
     [InlineData(2, 4, 3, 2, 1, true)]
     [InlineData(2, 4, 3, 3, 2, false)]
+    [InlineData(2, 4, 3, 1, 1, false)]
     [InlineData(2, 4, 2, 2, 1, false)]
     [InlineData(2, 2, 3, 2, 1, false)]
     [InlineData(2, 4, 4, 2, 2, false)]
