@@ -102,9 +102,9 @@ public sealed partial class LawTests
             }).SelectMany(buff => CompanyDraw.NamesOf(buff).Except([CompanyDraw.StacksOf(buff.Id)])));
         }
 
-        // So it is where the later request passes the bound too, as an increase step of more than one takes it from the
-        // stack the first alone kept to past the bound: both plays hold the bound's worth, alike from the step after the
-        // first on, where the first alone held the bound in the step and had lost a stack a step later. Only the attributes
+        // So it is where both plays pass the bound: attributes follow the stacks only up to it, so both hold the bound's
+        // worth, while the first alone they are measured from lost or gained a stack below the bound between the step and
+        // the step after (an increase step of more than one takes it past the bound from either). Only the attributes
         // are passed over, and only while the two plays hold them alike a step later, so a second request in the step that
         // gives another stack, or an attribute past the bound that it keeps, still breaks the law.
         if (again != later)
@@ -360,17 +360,17 @@ public sealed partial class LawTests
         bound > 0 && apart > bound && inOneStep <= bound && first.Next > first.At;
 
     /// <summary>
-    /// Whether two requests in one step and the same two a step apart both took the stacks past the bound, where a stack
-    /// of the first alone ran out between, below the bound: the first alone then holds less of what the bound's worth is
-    /// measured from.
+    /// Whether two requests in one step and the same two a step apart both took the stacks past the bound, where the
+    /// first alone lost or gained a stack between, below the bound: attributes follow the stacks only up to the bound, so
+    /// the first alone then holds another share of what the bound's worth is measured from.
     /// </summary>
     private static bool PastTheBoundBothWays(int bound, long inOneStep, long apart, (long At, long Next) first) =>
-        inOneStep > bound && apart > bound && first.Next < first.At && first.Next < bound;
+        inOneStep > bound && apart > bound && Math.Min(first.At, bound) != Math.Min(first.Next, bound);
 
     /// <summary>
-    /// Whether the buff is let off as both plays pass its bound, the first alone losing a stack below it between. The two
-    /// plays must then hold alike all that the buff fills from the step after the first on: the reason holds only the
-    /// first alone apart, so an attribute that one play gave past the bound, and kept, still breaks the law.
+    /// Whether the buff is let off as both plays pass its bound, the first alone losing or gaining a stack below it
+    /// between. The two plays must then hold alike all that the buff fills from the step after the first on: the reason
+    /// holds only the first alone apart, so an attribute that one play gave past the bound, and kept, still breaks the law.
     /// </summary>
     private static bool LetOffPastTheBoundBothWays(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
         Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
@@ -394,9 +394,11 @@ public sealed partial class LawTests
         Assert.Equal(letOff, LetOffPastTheBoundBothWays(buff, 15, inOneStep, apart, first));
     }
 
-    /// <summary>Only both plays past the bound, a stack of the first alone run out below it between, are let off.</summary>
+    /// <summary>Only both plays past the bound, a stack of the first alone run out or come below it between, are let off.</summary>
     [Theory]
     [InlineData(2, 4, 3, 2, 1, true)]
+    [InlineData(3, 4, 5, 1, 2, true)]
+    [InlineData(3, 4, 5, 3, 4, false)]
     [InlineData(2, 4, 3, 3, 2, false)]
     [InlineData(2, 4, 3, 1, 1, false)]
     [InlineData(2, 4, 2, 2, 1, false)]
