@@ -32,6 +32,16 @@ public sealed partial class LawTests
     [Trait("Laws", "Property")]
     public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, frames: CompanyDraw.Frames, law: twice =>
     {
+        var (again, later) = TwiceAndApart(twice);
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
+    });
+
+    /// <summary>
+    /// What the command sent again in the step changes, and what it changes sent a step later, each beside the first alone,
+    /// with what the let-offs pass over left out.
+    /// </summary>
+    private static (string Again, string Later) TwiceAndApart(TwiceSent twice)
+    {
         (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
         var (first, firstAtTheEdge, firstTicking) = PlayHeld(twice, once);
         var (inOneStep, inOneStepAtTheEdge, _) = PlayHeld(twice, [.. once, (twice.At, twice.Command)]);
@@ -79,7 +89,8 @@ public sealed partial class LawTests
         // gives it. Only that case is let off, and only for that buff: either play past the bound let off every buff whose
         // bound is unset, at 0, and any pair that both took past it. So it is the other way round: where a stack came to
         // the first alone between the two moments, by its trigger, the later request passes the bound and gives nothing
-        // more, where the second in the step still gives within it.
+        // more, where the second in the step still gives within it. The stacks themselves change alike both ways and are
+        // still compared: left out, a second request in the step that gave a stack more passed the law.
         if (again != later)
         {
             LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff =>
@@ -88,7 +99,18 @@ public sealed partial class LawTests
                     (StacksAt(first, twice.At, buff), StacksAt(first, twice.At + 1, buff)));
                 return PastTheBoundInTheStepAlone(buff.StackCount, inTheStep, aStepLater, firstAlone)
                     || PastTheBoundAStepLaterAlone(buff.StackCount, inTheStep, aStepLater, firstAlone);
-            }).SelectMany(CompanyDraw.NamesOf));
+            }).SelectMany(buff => CompanyDraw.NamesOf(buff).Except([CompanyDraw.StacksOf(buff.Id)])));
+        }
+
+        // So it is where both plays pass the bound: attributes follow the stacks only up to it, so both hold the bound's
+        // worth, while the first alone they are measured from lost or gained a stack below the bound between the step and
+        // the step after (an increase step of more than one takes it past the bound from either). Only the attributes
+        // are passed over, and only while the two plays hold them alike a step later, so a second request in the step that
+        // gives another stack, or an attribute past the bound that it keeps, still breaks the law.
+        if (again != later)
+        {
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => LetOffPastTheBoundBothWays(buff, twice.At, inOneStep, apart, first))
+                .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([CompanyDraw.StacksOf(buff.Id), $"tag {buff.AddTag}"])));
         }
 
         // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
@@ -98,8 +120,8 @@ public sealed partial class LawTests
         if (again != later)
             LeaveOut(GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]));
 
-        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
-    });
+        return (again, later);
+    }
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that refuses or asks for the tag of another buff the
@@ -336,6 +358,86 @@ public sealed partial class LawTests
     /// </summary>
     private static bool PastTheBoundAStepLaterAlone(int bound, long inOneStep, long apart, (long At, long Next) first) =>
         bound > 0 && apart > bound && inOneStep <= bound && first.Next > first.At;
+
+    /// <summary>
+    /// Whether two requests in one step and the same two a step apart both took the stacks past the bound, where the
+    /// first alone lost or gained a stack between, below the bound: attributes follow the stacks only up to the bound, so
+    /// the first alone then holds another share of what the bound's worth is measured from.
+    /// </summary>
+    private static bool PastTheBoundBothWays(int bound, long inOneStep, long apart, (long At, long Next) first) =>
+        inOneStep > bound && apart > bound && Math.Min(first.At, bound) != Math.Min(first.Next, bound);
+
+    /// <summary>
+    /// Whether the buff is let off as both plays pass its bound, the first alone losing or gaining a stack below it
+    /// between. The two plays must then hold alike all that the buff fills from the step after the first on: the reason
+    /// holds only the first alone apart, so an attribute that one play gave past the bound, and kept, still breaks the law.
+    /// </summary>
+    private static bool LetOffPastTheBoundBothWays(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
+        Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
+        PastTheBoundBothWays(buff.StackCount, StacksAt(inOneStep, at, buff), StacksAt(apart, at + 1, buff), (StacksAt(first, at, buff), StacksAt(first, at + 1, buff)))
+        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+
+    /// <summary>
+    /// Of bound 2, stacks 4 then 3 in one step against 2 then 3 a step apart, the first alone at 2 then 1: let off while
+    /// both plays hold the bound's worth a step later, not where the one in the step kept an attack past it.
+    /// </summary>
+    [Theory]
+    [InlineData(66, true)]
+    [InlineData(132, false)]
+    public void OnlyPlaysAlikeAStepLaterAreLetOffPastTheBound(long attackInTheStep, bool letOff)
+    {
+        var buff = new BuffDef { Id = 2, Attributes = [(int)AttributeEnum.Atk, 33], StackCount = 2, IncreaseCount = 2 };
+        Dictionary<string, long> Held(long stacks, long attack) => new() { [CompanyDraw.StacksOf(2)] = stacks, [nameof(AttributeEnum.Atk)] = attack };
+        var inOneStep = new Dictionary<int, Dictionary<string, long>> { [15] = Held(4, 66), [16] = Held(3, attackInTheStep) };
+        var apart = new Dictionary<int, Dictionary<string, long>> { [15] = Held(2, 66), [16] = Held(3, 66) };
+        var first = new Dictionary<int, Dictionary<string, long>> { [15] = Held(2, 66), [16] = Held(1, 33) };
+        Assert.Equal(letOff, LetOffPastTheBoundBothWays(buff, 15, inOneStep, apart, first));
+    }
+
+    /// <summary>Only both plays past the bound, a stack of the first alone run out or come below it between, are let off.</summary>
+    [Theory]
+    [InlineData(2, 4, 3, 2, 1, true)]
+    [InlineData(3, 4, 5, 1, 2, true)]
+    [InlineData(3, 4, 5, 3, 4, false)]
+    [InlineData(2, 4, 3, 3, 2, false)]
+    [InlineData(2, 4, 3, 1, 1, false)]
+    [InlineData(2, 4, 2, 2, 1, false)]
+    [InlineData(2, 2, 3, 2, 1, false)]
+    [InlineData(2, 4, 4, 2, 2, false)]
+    [InlineData(0, 2, 1, 1, 0, false)]
+    public void OnlyBothPlaysPastTheBoundAreLetOff(int bound, long inOneStep, long apart, long firstAt, long firstNext, bool letOff) =>
+        Assert.Equal(letOff, PastTheBoundBothWays(bound, inOneStep, apart, (firstAt, firstNext)));
+
+    /// <summary>
+    /// A buff sent again in the step of the first and a step later, where the first alone loses a stack between: of bound 2
+    /// and two stacks an add, both plays pass the bound; of bound 1 and one an add, only the one in the step does. Both
+    /// hold the bound's worth, alike from the step after, and the law passes over only the attributes, which the first
+    /// alone measures from the bound in the step and from a stack less a step later: the stacks are still compared.
+    /// </summary>
+    [Theory]
+    [InlineData(CsAbilityOp.AddBuff, 2)]
+    [InlineData(CsAbilityOp.AddAbility, 2)]
+    [InlineData(CsAbilityOp.AddBuff, 1)]
+    public void AnAddPastTheBoundKeepsTheLawOnItsStacks(CsAbilityOp op, byte bound)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddNoRefresh, StackCount = bound, IncreaseCount = bound },
+            new AbilityDef { Id = 2, BuffId = [2] },
+        ];
+        var twice = new TwiceSent(records, [Command(CsAbilityOp.AddBuff, 2)], Command(op, 2), 15);
+        (int, CsInput)[] once = [(CompanyDraw.BeforeAt, twice.Before[0]), (twice.At, twice.Command)];
+        var inOneStep = PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held;
+        var apart = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held;
+        var first = PlayHeld(twice, once).Held;
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.Equal(again, later);
+        Assert.Contains($"stacks of buff 2 +{bound}", again, StringComparison.Ordinal);
+        Assert.Equal((bound, bound - 1), (first[twice.At][CompanyDraw.StacksOf(2)], first[twice.At + 1].GetValueOrDefault(CompanyDraw.StacksOf(2))));
+        Assert.Equal("", CompanyDraw.Change(inOneStep[twice.At + 1], apart[twice.At + 1]));
+        Assert.Equal("Atk +33", CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], new HashSet<string> { CompanyDraw.StacksOf(2), "copies of ability 2" }));
+    }
 
     /// <summary>Only the play a step apart past the bound, a stack come to the first alone between, is let off.</summary>
     [Theory]

@@ -53,6 +53,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5qnR1g1oz5c1",
         // A buff given twice in one step past its bound, which a step later, a stack run out, stayed within it.
         "4um1MQC89671",
+        // A buff given twice in one step past its bound, and a step later past it too, a stack of the first alone run out between.
+        "8u33h0ZlN8f1",
         // Buffs born with their increase step past their bound, which gave every stack of it.
         "8WYZbTt7vhD1", "6Z-akowEKfz1", "7eibsIvVpzO1",
         // A buff raised past its bound by the other's steps; a buff that names the hero's health ratio, in company.
