@@ -362,7 +362,8 @@ public sealed partial class LawTests
     /// <summary>
     /// Whether two requests in one step and the same two a step apart both took the stacks past the bound, where the
     /// first alone lost or gained a stack between, below the bound: attributes follow the stacks only up to the bound, so
-    /// the first alone then holds another share of what the bound's worth is measured from.
+    /// both plays hold the bound's worth, and the first alone that each is measured from holds less of it at one moment
+    /// than at the other.
     /// </summary>
     private static bool PastTheBoundBothWays(int bound, long inOneStep, long apart, (long At, long Next) first) =>
         inOneStep > bound && apart > bound && Math.Min(first.At, bound) != Math.Min(first.Next, bound);
