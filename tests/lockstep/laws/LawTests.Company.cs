@@ -362,7 +362,8 @@ public sealed partial class LawTests
     /// <summary>
     /// Whether two requests in one step and the same two a step apart both took the stacks past the bound, where the
     /// first alone lost or gained a stack between, below the bound: attributes follow the stacks only up to the bound, so
-    /// the first alone then holds another share of what the bound's worth is measured from.
+    /// both plays hold the bound's worth, and the first alone that each is measured from holds less of it at one moment
+    /// than at the other.
     /// </summary>
     private static bool PastTheBoundBothWays(int bound, long inOneStep, long apart, (long At, long Next) first) =>
         inOneStep > bound && apart > bound && Math.Min(first.At, bound) != Math.Min(first.Next, bound);
@@ -437,6 +438,29 @@ public sealed partial class LawTests
         Assert.Equal((bound, bound - 1), (first[twice.At][CompanyDraw.StacksOf(2)], first[twice.At + 1].GetValueOrDefault(CompanyDraw.StacksOf(2))));
         Assert.Equal("", CompanyDraw.Change(inOneStep[twice.At + 1], apart[twice.At + 1]));
         Assert.Equal("Atk +33", CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], new HashSet<string> { CompanyDraw.StacksOf(2), "copies of ability 2" }));
+    }
+
+    /// <summary>
+    /// A buff of bound 3 and two stacks an add, whose attach trigger fires a step and a half after it comes: the first
+    /// alone holds two stacks in the step and four a step later, so it gains the bound's last stack's worth between, while
+    /// both plays pass the bound. The law passes over the attributes, and still compares the stacks.
+    /// </summary>
+    [Fact]
+    public void AGainOfTheFirstAloneBelowTheBoundKeepsTheLawOnItsStacks()
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 2, Duration = 10, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddRefresh, StackCount = 3, IncreaseCount = 2, IncreaseTrigger = 5 },
+            new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.None, Fixs = [(fix)0.15, 0], Bytes = [0, 0] },
+        ];
+        var twice = new TwiceSent(records, [], Command(CsAbilityOp.AddBuff, 2), 15);
+        var first = PlayHeld(twice, [(twice.At, twice.Command)]).Held;
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.Equal(again, later);
+        Assert.Equal("stacks of buff 2 +2", again);
+        Assert.Equal((2, 4), (first[twice.At][CompanyDraw.StacksOf(2)], first[twice.At + 1][CompanyDraw.StacksOf(2)]));
+        Assert.Equal("Atk +33", CompanyDraw.Change(first[twice.At], first[twice.At + 1], new HashSet<string> { CompanyDraw.StacksOf(2) }));
     }
 
     /// <summary>Only the play a step apart past the bound, a stack come to the first alone between, is let off.</summary>
