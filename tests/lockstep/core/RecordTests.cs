@@ -200,6 +200,19 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
+            "a distance from the shot",
+            [
+                new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [0, fix.MinValue] },
+                new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [6, 2], Fixs = [fix.MinValue, (fix)4.5f] },
+                new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [1, 0], Fixs = [1, fix.MaxValue] },
+                new ShooterEffectDef { Id = 4, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [1, 0], Fixs = [-10_000] },
+            ],
+            [
+                "ShooterEffectDef 1 Fixs: must lie within ±10000, is -2.1474836E+09", "ShooterEffectDef 2 Fixs: must lie within ±10000, is -2.1474836E+09",
+                "ShooterEffectDef 3 Fixs: must lie within ±10000, is 2.1474836E+09", "ShooterEffectDef 4 Fixs: must lie within ±10000, is -10000",
+            ]
+        },
+        {
             "a known enum value",
             [
                 Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
@@ -313,6 +326,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        // An arc bent the other way, a step back and the fan's other side each place their bullets as the shot reads them.
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [3, 90], Fixs = [-9_999, -2] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [0, -1] }, new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Fixs = [-1] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [0, 3] }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
