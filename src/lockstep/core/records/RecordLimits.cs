@@ -51,10 +51,9 @@ public static class RecordLimits
     public const float MaxDiameter = 100;
 
     /// <summary>
-    /// World units that a record may put a bullet from the shot that fires it: a fan's step or width, an arc's radius or
-    /// distance ahead. The largest map is some dozens of units wide, so this lies far off any map; an arc of radius
-    /// int.MinValue put its bullets 37 million units out, and a number past the fixed point's half range wraps as the shot
-    /// adds two of them.
+    /// World units, short of which a record may put a bullet from the shot that fires it: a fan's step or width, an arc's
+    /// radius or distance ahead. The largest map is some dozens of units wide, so this lies far off any map; an arc of
+    /// radius int.MinValue put its bullets 37 million units out, its sums stopped at the limit of the fixed point.
     /// </summary>
     public const float MaxOffset = 10_000;
 
