@@ -34,8 +34,9 @@ internal static class ShooterEffectDefRules
                 : null);
 
     /// <summary>
-    /// Each parallel bullet starts a step on from the one before, so the last starts count × step out: 5,000 bullets of a
-    /// step of 9,999, each within its own bound, put the last 50 million units out.
+    /// Each parallel bullet starts a step on from the one before, so the last starts up to count × step out, all of it
+    /// when the shot has no spread to turn the steps: 5,000 bullets of a step of 9,999, each within its own bound, put
+    /// the last 50 million units out.
     /// </summary>
     private static string? LastParallelBulletWithinReach(IShooterEffectDef def)
     {
@@ -44,7 +45,7 @@ internal static class ShooterEffectDefRules
         var reach = count * MathF.Abs(step);
         return reach < RecordLimits.MaxOffset
             ? null
-            : Invariant($"the last bullet starts count × step out, which must lie within ±{RecordLimits.MaxOffset}, is {count} × {step} = {reach}");
+            : Invariant($"the last bullet starts up to count × step out, which must lie within ±{RecordLimits.MaxOffset}, is {count} × {step} = {reach}");
     }
 
     /// <summary>The bullet choice skips an id that names no bullet and draws among the rest.</summary>
