@@ -76,6 +76,10 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaser }], ["ShooterEffectDef 1 Fixs: must not be 0"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [-5, 90] }], ["ShooterEffectDef 1 Ints: must not be negative, is -5"] },
+        {
+            [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 0], Fixs = [0, 9_999] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [4, 90], Fixs = [15, -2_500] }],
+            ["ShooterEffectDef 1 Fixs: the last bullet starts up to count × step out, which must lie within ±10000, is 5000 × 9999 = 49995000", "ShooterEffectDef 2 Fixs: the last bullet starts up to count × step out, which must lie within ±10000, is 4 × -2500 = 10000"]
+        },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.RandomShootCd, Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 2 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ReplaceBullet, Ints = [404] }], ["ShooterEffectDef 1 Ints: no BulletDef 404"] },
         // A spawner not there set no limit, without a line.
@@ -200,6 +204,19 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
+            "a distance from the shot",
+            [
+                new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [0, fix.MinValue] },
+                new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [6, 2], Fixs = [fix.MinValue, (fix)4.5f] },
+                new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [1, 0], Fixs = [1, fix.MaxValue] },
+                new ShooterEffectDef { Id = 4, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [1, 0], Fixs = [-10_000] },
+            ],
+            [
+                "ShooterEffectDef 1 Fixs: must lie within ±10000, is -2.1474836E+09", "ShooterEffectDef 2 Fixs: must lie within ±10000, is -2.1474836E+09",
+                "ShooterEffectDef 3 Fixs: must lie within ±10000, is 2.1474836E+09", "ShooterEffectDef 4 Fixs: must lie within ±10000, is -10000",
+            ]
+        },
+        {
             "a known enum value",
             [
                 Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
@@ -313,6 +330,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        // An arc bent the other way, a step back and the fan's other side each place their bullets as the shot reads them.
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [3, 90], Fixs = [-9_999, -2] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [0, -1] }, new ShooterEffectDef { Id = 4, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [15, -3_333] }, new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Fixs = [-1] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [0, 3] }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },

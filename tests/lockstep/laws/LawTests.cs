@@ -116,6 +116,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "exERP9OkDL21",
         // A hero's bullets, made at the end of a free bullet far past the map, beside the children that bullet carried.
         "dXDcZtrfPXA1",
+        // An arc of bullets whose radius is int.MinValue, which put them 37 million units off the map.
+        "eqDW-1Um0aM1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

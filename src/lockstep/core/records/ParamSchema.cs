@@ -229,6 +229,13 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
     public static FixSlot Size(int index, fix fallback) => Size(index) with { Fallback = fallback };
 
     /// <summary>
+    /// How far from the shot a bullet is put, either way, within <see cref="RecordLimits.MaxOffset"/>: the sign has a
+    /// meaning (a step back, the other side), a size past any map does not.
+    /// </summary>
+    public static FixSlot Offset(int index, bool required = false) =>
+        new(index, required, fix.Zero, static offset => Needs.Within((float)offset, RecordLimits.MaxOffset));
+
+    /// <summary>
     /// The mode of a target selector, whose arguments follow it and may be left out; a mode the code does not know makes no
     /// selector, so the effect acts on nothing, without a line.
     /// </summary>

@@ -50,6 +50,13 @@ public static class RecordLimits
     /// </summary>
     public const float MaxDiameter = 100;
 
+    /// <summary>
+    /// World units, short of which a record may put a bullet from the shot that fires it: a fan's step or width, an arc's
+    /// radius or distance ahead. The largest map is some dozens of units wide, so this lies far off any map; an arc of
+    /// radius int.MinValue put its bullets 37 million units out, its sums stopped at the limit of the fixed point.
+    /// </summary>
+    public const float MaxOffset = 10_000;
+
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
 

@@ -31,20 +31,21 @@ public static class ShooterEffectSchema
         /// <summary>Degrees added to each spread's direction; it comes with the step or not at all.</summary>
         public static readonly FixSlot Direction = FixSlot.Number(0);
 
-        public static readonly FixSlot Step = FixSlot.Number(1);
+        public static readonly FixSlot Step = FixSlot.Offset(1);
     }
 
     public static class Arc
     {
-        public static readonly FixSlot Radius = FixSlot.Number(0, required: true);
+        // A radius of int.MinValue put the arc's bullets 37 million units out, without a line.
+        public static readonly FixSlot Radius = FixSlot.Offset(0, required: true);
 
         /// <summary>How far ahead of the shot the arc's middle lies.</summary>
-        public static readonly FixSlot Distance = FixSlot.Number(1, required: true);
+        public static readonly FixSlot Distance = FixSlot.Offset(1, required: true);
     }
 
     public static class RotatingFan
     {
-        public static readonly FixSlot Width = FixSlot.Number(0);
+        public static readonly FixSlot Width = FixSlot.Offset(0);
 
         /// <summary>The bullet of each shot's place in the fan, by id; one holds for the places after it.</summary>
         // Worded as the fan's own error, which it still throws for an effect made without this check.

@@ -21,7 +21,8 @@ internal static class ShooterEffectDefRules
         .Rule(nameof(IShooterEffectDef.Fixs), def => (ShooterEffectType)def.Type switch
         {
             // The direction offset and the step come together or not at all.
-            ShooterEffectType.MultiShoot when def.Fixs.Length > 0 => Needs.Values(def.Fixs, 2, Invariant($"Type {def.Type}")),
+            ShooterEffectType.MultiShoot when def.Fixs.Length > 0 =>
+                Needs.Values(def.Fixs, 2, Invariant($"Type {def.Type}")) ?? LastParallelBulletWithinReach(def),
             // The charge is divided by the time of a full charge at every step.
             ShooterEffectType.ChargeLaser => Needs.NotZero((float)ShooterEffectSchema.Laser.MaxTimer.Read(def)),
             _ => null,
@@ -31,6 +32,21 @@ internal static class ShooterEffectDefRules
             && weights != ShooterEffectSchema.Choice.Bullets.Ints(def).Count
                 ? Invariant($"BulletChanger: Weight length not match: {weights} != {ShooterEffectSchema.Choice.Bullets.Ints(def).Count}")
                 : null);
+
+    /// <summary>
+    /// Each parallel bullet starts a step on from the one before, so the last starts up to count × step out, all of it
+    /// when the shot has no spread to turn the steps: 5,000 bullets of a step of 9,999, each within its own bound, put
+    /// the last 50 million units out.
+    /// </summary>
+    private static string? LastParallelBulletWithinReach(IShooterEffectDef def)
+    {
+        var count = Math.Max(0, ShooterEffectSchema.Fan.Count.ReadHeld(def));
+        var step = (float)ShooterEffectSchema.Parallel.Step.Read(def);
+        var reach = count * MathF.Abs(step);
+        return reach < RecordLimits.MaxOffset
+            ? null
+            : Invariant($"the last bullet starts up to count × step out, which must lie within ±{RecordLimits.MaxOffset}, is {count} × {step} = {reach}");
+    }
 
     /// <summary>The bullet choice skips an id that names no bullet and draws among the rest.</summary>
     public static RecordRules<IShooterEffectDef> Tails { get; } = new RecordRules<IShooterEffectDef>(def => def.Id)
