@@ -74,6 +74,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new CombatItemDef { Id = 2, Type = (byte)CombatItemTypes.ShopBuyMoney + 1, ModelId = 404, Fixs = [1] }], ["CombatItemDef 2 Type: is no known CombatItemTypes, is 8"] },
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
+        // Each put its unit 2e9 units out: a ring is not brought onto the map, nor a point whose limit is ignored.
+        { [new RingAreaDef { Id = 1, Distance = [1, 2e9f], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [2e9f, 0], IgnoreLimit = 1 }], ["RingAreaDef 1 Distance: value 2 must lie within ±10000, is 2E+09", "WorldAreaDef 2 Pos: value 1 must lie within ±10000, is 2E+09"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
@@ -342,6 +344,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        { [new RingAreaDef { Id = 1, Distance = [0, 9_999], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [-40, -20, -9_999, 9_999] }] },
         // A muzzle behind and below, a shot placed backwards, a point left of the centre, and a ring's or a direction's size,
         // which the shot keeps on the map or turns.
         { [new BulletShooterDef { Id = 2, OffsetPos = [-2, -1], SpawnPos = (byte)BulletSpawnPos.ShooterFront, SpawnArgs = [-3] }, new BulletShooterDef { Id = 3, SpawnPos = (byte)BulletSpawnPos.ShooterWithDirectionAndDistance, SpawnArgs = [fix.MaxValue, -5] }, new BulletShooterDef { Id = 4, SpawnPos = (byte)BulletSpawnPos.WorldPosition, SpawnArgs = [-40, 20] }, new BulletShooterDef { Id = 5, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, -5, 5, fix.MaxValue] }, new BulletShooterDef { Id = 6, SpawnPos = (byte)BulletSpawnPos.SelfRingRandomPos, SpawnArgs = [fix.MinValue, fix.MaxValue] }] },

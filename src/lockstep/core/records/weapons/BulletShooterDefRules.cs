@@ -39,20 +39,9 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.MaxTargetNum), def => Needs.AtMost(def.MaxTargetNum, RecordLimits.MaxCount))
         .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllNameOrNone(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>));
 
-    /// <summary>
-    /// Values <paramref name="start"/> to before <paramref name="end"/>, where given, within <see cref="RecordLimits.MaxOffset"/>
-    /// either way: a place or a distance that the shot adds to where its bullet starts.
-    /// </summary>
-    private static string? Placed(fix[] values, int start, int end)
-    {
-        for (var i = start; i < Math.Min(end, values.Length); i++)
-        {
-            if (Needs.Within((float)values[i], RecordLimits.MaxOffset) is { } broken)
-                return Invariant($"value {i + 1} {broken}");
-        }
-
-        return null;
-    }
+    /// <summary>Values <paramref name="start"/> to before <paramref name="end"/>, where given, as <see cref="RecordLimits.Placed"/>.</summary>
+    private static string? Placed(fix[] values, int start, int end) =>
+        RecordLimits.Placed(values.Take(end).Skip(start).Select(value => (float)value), start);
 
     /// <summary>The x and y of each listed start point, laid out as <see cref="ShotPoints"/> reads them.</summary>
     private static string? Points(fix[] list)
