@@ -63,6 +63,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 "BulletShooterDef 6 SpawnArgs: value 2 must lie within ±10000, is 2.1474836E+09", "BulletShooterDef 7 SpawnArgs: value 6 must lie within ±10000, is 2.1474836E+09",
             ]
         },
+        // With no target, the shot's bullet starts within the search radius.
+        { [new BulletShooterDef { Id = 2, SpawnPos = (byte)BulletSpawnPos.Target, ShootMode = (byte)ShootModes.RandomTargetInArea, ShootModeArgs = [fix.MaxValue] }], ["BulletShooterDef 2 ShootModeArgs: value 1 must lie within ±10000, is 2.1474836E+09"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id, 404], BuffId = [404], EffectId = [404] }], ["AbilityDef 1 Shooters: no BulletDef 404", "AbilityDef 1 BuffId: no BuffDef 404", "AbilityDef 1 EffectId: no CombatEffectDef 404"] },
         { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none"] },
@@ -347,7 +349,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new RingAreaDef { Id = 1, Distance = [0, 9_999], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [-40, -20, -9_999, 9_999] }] },
         // A muzzle behind and below, a shot placed backwards, a point left of the centre, and a ring's or a direction's size,
         // which the shot keeps on the map or turns.
-        { [new BulletShooterDef { Id = 2, OffsetPos = [-2, -1], SpawnPos = (byte)BulletSpawnPos.ShooterFront, SpawnArgs = [-3] }, new BulletShooterDef { Id = 3, SpawnPos = (byte)BulletSpawnPos.ShooterWithDirectionAndDistance, SpawnArgs = [fix.MaxValue, -5] }, new BulletShooterDef { Id = 4, SpawnPos = (byte)BulletSpawnPos.WorldPosition, SpawnArgs = [-40, 20] }, new BulletShooterDef { Id = 5, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, -5, 5, fix.MaxValue] }, new BulletShooterDef { Id = 6, SpawnPos = (byte)BulletSpawnPos.SelfRingRandomPos, SpawnArgs = [fix.MinValue, fix.MaxValue] }] },
+        { [new BulletShooterDef { Id = 2, OffsetPos = [-2, -1], SpawnPos = (byte)BulletSpawnPos.ShooterFront, SpawnArgs = [-3] }, new BulletShooterDef { Id = 3, SpawnPos = (byte)BulletSpawnPos.ShooterWithDirectionAndDistance, SpawnArgs = [fix.MaxValue, -5] }, new BulletShooterDef { Id = 4, SpawnPos = (byte)BulletSpawnPos.WorldPosition, SpawnArgs = [-40, 20] }, new BulletShooterDef { Id = 5, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, -5, 5, fix.MaxValue] }, new BulletShooterDef { Id = 6, SpawnPos = (byte)BulletSpawnPos.SelfRingRandomPos, SpawnArgs = [fix.MinValue, fix.MaxValue] }, new BulletShooterDef { Id = 7, SpawnPos = (byte)BulletSpawnPos.ShooterWithWorldDirectionAndDistanceWithFlip, SpawnArgs = [fix.MaxValue, -5, 1] }] },
         // An arc bent the other way, a step back and the fan's other side each place their bullets as the shot reads them.
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [3, 90], Fixs = [-9_999, -2] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [0, -1] }, new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Fixs = [-1] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [0, 3] }] },

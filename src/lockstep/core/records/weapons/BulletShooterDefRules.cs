@@ -15,6 +15,9 @@ internal static class BulletShooterDefRules
         {
             ShootModes.SpawnInRandomArea => Needs.Values(def.ShootModeArgs, 2, Invariant($"ShootMode {def.ShootMode}")),
             ShootModes.SequenceSpawnToPos => ShotPoints.Fault(def.ShootModeArgs, Invariant($"ShootMode {def.ShootMode}")),
+            // With no target the bullet starts within this radius of the shooter, and after every draw off the ground the
+            // last is kept: a radius of 2e9 put it 1.5e9 units out. Only the search reads it otherwise.
+            ShootModes.RandomTargetInArea when (BulletSpawnPos)def.SpawnPos == BulletSpawnPos.Target => Placed(def.ShootModeArgs, 0, 1),
             _ => null,
         })
         // A distance or point of the fixed point's extreme put the shot's bullet 2^31 units out; the ring is moved onto the
