@@ -55,8 +55,8 @@ public static class RecordLimits
     /// <summary>
     /// World units that a record may put a bullet from the shot that fires it (a fan's step or width, an arc's radius or
     /// distance ahead, a muzzle), or a unit from its spawn centre or the map's. The largest map is some dozens of units
-    /// wide, so this lies far off any map; an arc of radius int.MinValue put its bullets 37 million units out, and a number past the fixed point's half range wraps as the shot
-    /// adds two of them.
+    /// wide, so this lies far off any map; an arc of radius int.MinValue put its bullets 37 million units out, and a
+    /// number past the fixed point's half range wraps as the shot adds two of them.
     /// </summary>
     public const float MaxOffset = 10_000;
 
