@@ -346,7 +346,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
-        { [new RingAreaDef { Id = 1, Distance = [0, 9_999], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [-40, -20, -9_999, 9_999] }] },
+        { [new RingAreaDef { Id = 1, Distance = [0, 9_999, 2e9f], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [-40, -20, -9_999, 9_999] }] },
         // A muzzle behind and below, a shot placed backwards, a point left of the centre, and a ring's or a direction's size,
         // which the shot keeps on the map or turns.
         { [new BulletShooterDef { Id = 2, OffsetPos = [-2, -1], SpawnPos = (byte)BulletSpawnPos.ShooterFront, SpawnArgs = [-3] }, new BulletShooterDef { Id = 3, SpawnPos = (byte)BulletSpawnPos.ShooterWithDirectionAndDistance, SpawnArgs = [fix.MaxValue, -5] }, new BulletShooterDef { Id = 4, SpawnPos = (byte)BulletSpawnPos.WorldPosition, SpawnArgs = [-40, 20] }, new BulletShooterDef { Id = 5, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, -5, 5, fix.MaxValue] }, new BulletShooterDef { Id = 6, SpawnPos = (byte)BulletSpawnPos.SelfRingRandomPos, SpawnArgs = [fix.MinValue, fix.MaxValue] }, new BulletShooterDef { Id = 7, SpawnPos = (byte)BulletSpawnPos.ShooterWithWorldDirectionAndDistanceWithFlip, SpawnArgs = [fix.MaxValue, -5, 1] }] },
