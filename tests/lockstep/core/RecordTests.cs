@@ -47,6 +47,24 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new HeroItemDef { Id = 2, HitCollideDiameter = -1 }], ["HeroItemDef 2 HitCollideDiameter: must not be negative, is -1"] },
         { [new BulletShooterDef { Id = 2, MaxTargetNum = int.MaxValue }], ["BulletShooterDef 2 MaxTargetNum: must be at most 5000, is 2147483647"] },
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
+        // Each put its first bullet 2^31 units from the shooter.
+        {
+            [
+                new BulletShooterDef { Id = 2, OffsetPos = [0, fix.MaxValue] },
+                new BulletShooterDef { Id = 3, SpawnPos = (byte)BulletSpawnPos.ShooterFront, SpawnArgs = [fix.MinValue] },
+                new BulletShooterDef { Id = 4, SpawnPos = (byte)BulletSpawnPos.ShooterWithDirectionAndDistance, SpawnArgs = [0, fix.MinValue] },
+                new BulletShooterDef { Id = 5, SpawnPos = (byte)BulletSpawnPos.WorldPosition, SpawnArgs = [fix.MaxValue, 0] },
+                new BulletShooterDef { Id = 6, SpawnPos = (byte)BulletSpawnPos.ShooterWithWorldDirectionAndDistanceWithFlip, SpawnArgs = [0, fix.MaxValue, 1] },
+                new BulletShooterDef { Id = 7, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, 1, 1, 0, fix.MaxValue, 0, 0] },
+            ],
+            [
+                "BulletShooterDef 2 OffsetPos: value 2 must lie within ±10000, is 2.1474836E+09", "BulletShooterDef 3 SpawnArgs: value 1 must lie within ±10000, is -2.1474836E+09",
+                "BulletShooterDef 4 SpawnArgs: value 2 must lie within ±10000, is -2.1474836E+09", "BulletShooterDef 5 SpawnArgs: value 1 must lie within ±10000, is 2.1474836E+09",
+                "BulletShooterDef 6 SpawnArgs: value 2 must lie within ±10000, is 2.1474836E+09", "BulletShooterDef 7 SpawnArgs: value 6 must lie within ±10000, is 2.1474836E+09",
+            ]
+        },
+        // With no target, the shot's bullet starts within the search radius.
+        { [new BulletShooterDef { Id = 2, SpawnPos = (byte)BulletSpawnPos.Target, ShootMode = (byte)ShootModes.RandomTargetInArea, ShootModeArgs = [fix.MaxValue] }], ["BulletShooterDef 2 ShootModeArgs: value 1 must lie within ±10000, is 2.1474836E+09"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id, 404], BuffId = [404], EffectId = [404] }], ["AbilityDef 1 Shooters: no BulletDef 404", "AbilityDef 1 BuffId: no BuffDef 404", "AbilityDef 1 EffectId: no CombatEffectDef 404"] },
         { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none"] },
@@ -58,6 +76,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new CombatItemDef { Id = 2, Type = (byte)CombatItemTypes.ShopBuyMoney + 1, ModelId = 404, Fixs = [1] }], ["CombatItemDef 2 Type: is no known CombatItemTypes, is 8"] },
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
+        // Each put its unit 2e9 units out: a ring is not brought onto the map, nor a point whose limit is ignored.
+        { [new RingAreaDef { Id = 1, Distance = [1, 2e9f], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [2e9f, 0], IgnoreLimit = 1 }], ["RingAreaDef 1 Distance: value 2 must lie within ±10000, is 2E+09", "WorldAreaDef 2 Pos: value 1 must lie within ±10000, is 2E+09"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
@@ -330,6 +350,10 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        { [new RingAreaDef { Id = 1, Distance = [0, 9_999, 2e9f], Angle = [0, 90] }, new WorldAreaDef { Id = 2, Pos = [-40, -20, -9_999, 9_999] }] },
+        // A muzzle behind and below, a shot placed backwards, a point left of the centre, and a ring's or a direction's size,
+        // which the shot keeps on the map or turns.
+        { [new BulletShooterDef { Id = 2, OffsetPos = [-2, -1], SpawnPos = (byte)BulletSpawnPos.ShooterFront, SpawnArgs = [-3] }, new BulletShooterDef { Id = 3, SpawnPos = (byte)BulletSpawnPos.ShooterWithDirectionAndDistance, SpawnArgs = [fix.MaxValue, -5] }, new BulletShooterDef { Id = 4, SpawnPos = (byte)BulletSpawnPos.WorldPosition, SpawnArgs = [-40, 20] }, new BulletShooterDef { Id = 5, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, -5, 5, fix.MaxValue] }, new BulletShooterDef { Id = 6, SpawnPos = (byte)BulletSpawnPos.SelfRingRandomPos, SpawnArgs = [fix.MinValue, fix.MaxValue] }, new BulletShooterDef { Id = 7, SpawnPos = (byte)BulletSpawnPos.ShooterWithWorldDirectionAndDistanceWithFlip, SpawnArgs = [fix.MaxValue, -5, 1] }] },
         // An arc bent the other way, a step back and the fan's other side each place their bullets as the shot reads them.
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [3, 90], Fixs = [-9_999, -2] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [0, -1] }, new ShooterEffectDef { Id = 4, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [15, -3_333] }, new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Fixs = [-1] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [0, 3] }] },

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts;
 
 /// <summary>The ceilings that no real content comes near and past which one typing slip would stall or exhaust the process.</summary>
@@ -51,11 +53,30 @@ public static class RecordLimits
     public const float MaxDiameter = 100;
 
     /// <summary>
-    /// World units, short of which a record may put a bullet from the shot that fires it: a fan's step or width, an arc's
-    /// radius or distance ahead. The largest map is some dozens of units wide, so this lies far off any map; an arc of
-    /// radius int.MinValue put its bullets 37 million units out, its sums stopped at the limit of the fixed point.
+    /// World units, short of which a record may put a bullet from the shot that fires it (a fan's step or width, an arc's
+    /// radius or distance ahead, a muzzle), or a unit from its spawn centre or the map's. The largest map is some dozens of
+    /// units wide, so this lies far off any map; an arc of radius int.MinValue put its bullets 37 million units out, its
+    /// sums stopped at the limit of the fixed point.
     /// </summary>
     public const float MaxOffset = 10_000;
+
+    /// <summary>
+    /// Each value, numbered from <paramref name="first"/> in the line, within <see cref="MaxOffset"/> either way: a place or
+    /// a distance that is added to where a unit or bullet is put.
+    /// </summary>
+    public static string? Placed(IEnumerable<float> values, int first = 0)
+    {
+        var i = first;
+        foreach (var value in values)
+        {
+            // A value that is no number is named once, by the record's shape.
+            if (float.IsFinite(value) && Needs.Within(value, MaxOffset) is { } broken)
+                return Invariant($"value {i + 1} {broken}");
+            i++;
+        }
+
+        return null;
+    }
 
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;

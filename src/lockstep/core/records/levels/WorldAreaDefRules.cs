@@ -7,5 +7,8 @@ internal static class WorldAreaDefRules
 {
     public static RecordRules<IWorldAreaDef> Table { get; } = new RecordRules<IWorldAreaDef>(def => def.Id)
         // A point, a line or a box; the spawn throws the same words for a record that reaches it unchecked.
-        .Rule(nameof(IWorldAreaDef.Pos), def => def.Pos.Length is 2 or 3 or 4 ? null : Invariant($"unknown world area pos length: {def.Pos.Length}"));
+        // A point whose limit is ignored is put where it says: at 2e9 the unit stood 2e9 units out.
+        .Rule(nameof(IWorldAreaDef.Pos), def => def.Pos.Length is 2 or 3 or 4
+            ? RecordLimits.Placed(def.Pos)
+            : Invariant($"unknown world area pos length: {def.Pos.Length}"));
 }
