@@ -270,9 +270,10 @@ public sealed partial class BattleLawTests
     /// one: each rise of a rate multiplies the stat as it stands, so stacks gained a step apart compound where those of one
     /// step do not.
     /// </summary>
+    // Beside the fixed seeds, one whose reset buff falls at every step by a refused decrease list that plays cut short.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
+    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079]);
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: the play takes the ability off a step after it is asked for, between
@@ -310,6 +311,28 @@ public sealed partial class BattleLawTests
     [InlineData(new[] { 4, 13 }, false)]
     public void AResetBuffIsLeftOutOnlyWhenAStepMayLowerIt(int[] codes, bool leftOut) =>
         Assert.Equal(leftOut, ExpiresWithinAStep([new BuffDef { Id = 11, DecreaseCond = codes, Duration = 5 }], 11));
+
+    /// <summary>
+    /// A shrunk case of the law of twice in one step: a reset buff's decrease list that its rule refuses plays cut short, here
+    /// to one that falls at every step, and is left out as that list is; one cut short to a fall on a kill is compared.
+    /// </summary>
+    [Fact]
+    public void AResetBuffIsJudgedByTheDecreaseListThatThePlayKeeps()
+    {
+        var play = new HostPlay(3, [], [11, 15, 13, 9]);
+        TwiceCase Case(int[] codes) => new([new BuffDef { Id = 13, StackInit = 11, DecreaseCond = codes, Duration = 3 }], play,
+            new Order(11, HostCommand.BuffHero, 13, 0, 0));
+
+        Assert.Equal("frame 14: buff 13 stacks = 9 where two requests a step apart leave buff 13 stacks = 10",
+            TwiceAsApartAsGiven(Case([13, 0, 12])));
+        Assert.Null(TwiceAsApart(Case([13, 0, 12])));
+        Assert.Null(TwiceAsApartAsGiven(Case([4, 1, 3, 12])));
+        foreach (var (codes, leftOut) in new[] { ([13, 0, 12], true), (new[] { 4, 1, 3, 12 }, false) })
+        {
+            using var loaded = new LawBattle(Case(codes).Records);
+            Assert.Equal(leftOut, ExpiresWithinAStep(loaded.Kept, 13));
+        }
+    }
 
     /// <summary>
     /// A reset buff that falls on a kill, given twice in one step, is reset once to its first count, as two requests a step
@@ -360,11 +383,15 @@ public sealed partial class BattleLawTests
     private static string? TwiceAsApart(TwiceCase drawn)
     {
         var request = drawn.Request;
-        bool LeftOut(int buff) => ActsOnOthers(drawn.Records, buff) || ExpiresWithinAStep(drawn.Records, buff)
-            || RateStacksAsTheyCome(drawn.Records, buff);
+        // Judged by the records as the battle plays them: a drawn list that its rule refuses is kept cut short, so a refused
+        // decrease list such as [13, 0, 12] plays as [13, 0], which falls at every step.
+        IConfig[] kept;
+        using (var loaded = new LawBattle(drawn.Records))
+            kept = loaded.Kept;
+        bool LeftOut(int buff) => ActsOnOthers(kept, buff) || ExpiresWithinAStep(kept, buff) || RateStacksAsTheyCome(kept, buff);
         if (request.Command == HostCommand.BuffHero && LeftOut(request.Arg))
             return null;
-        if (request.Command == HostCommand.AddAbility && BuffsOf(drawn.Records, request.Arg).Any(LeftOut))
+        if (request.Command == HostCommand.AddAbility && BuffsOf(kept, request.Arg).Any(LeftOut))
             return null;
         return TwiceAsApartAsGiven(drawn);
     }
