@@ -214,8 +214,9 @@ public sealed partial class BattleLawTests
 
     // Read as the buff reads them, so that the codes after an unknown one are read as codes. Health, time, distance, the
     // hero's own moves and a buff's stacks can hold at any step; a count of kills, hits, pick-ups and the like holds at every
-    // step when its threshold is 0 or less, and otherwise only on its event, which both plays meet alike. A list the buff
-    // record refuses builds no buff.
+    // step when its threshold is 0 or less, and otherwise only on its event, which both plays meet alike. A list that its rule
+    // refuses is not what plays: the law battle keeps it cut short to one the rule takes, so the law reads the kept records
+    // here, and a refused list read alone is taken as building no buff.
     private static bool FallsWithNoEvent(int[] codes)
     {
         if (CombatNeeds.Conditions(codes) is not null)
@@ -270,10 +271,12 @@ public sealed partial class BattleLawTests
     /// one: each rise of a rate multiplies the stat as it stands, so stacks gained a step apart compound where those of one
     /// step do not.
     /// </summary>
-    // Beside the fixed seeds, one whose reset buff falls at every step by a refused decrease list that plays cut short.
+    // Beside the fixed seeds, one whose reset buff falls at every step by a refused decrease list that plays cut short, and
+    // two whose reset buff holds more than one stack: a second add in one step of a buff capped below 2 stacks is a repeat and
+    // never reaches the reset, and the fixed seeds draw only such reset buffs.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079]);
+    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286]);
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: the play takes the ability off a step after it is asked for, between
