@@ -97,8 +97,9 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [-5, 90] }], ["ShooterEffectDef 1 Ints: must not be negative, is -5"] },
         {
-            [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 0], Fixs = [0, 9_999] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [4, 90], Fixs = [15, -2_500] }],
-            ["ShooterEffectDef 1 Fixs: the last bullet starts up to count × step out, which must lie within ±10000, is 5000 × 9999 = 49995000", "ShooterEffectDef 2 Fixs: the last bullet starts up to count × step out, which must lie within ±10000, is 4 × -2500 = 10000"]
+            [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 0], Fixs = [0, 9_999] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.MultiShoot, Ints = [4, 90], Fixs = [15, -2_500] },
+                new ShooterEffectDef { Id = 3, Type = (byte)ShooterEffectType.MultiShoot, Ints = [int.MaxValue, 0], Fixs = [0, (fix)0.25f] }],
+            ["ShooterEffectDef 1 Fixs: the last bullet starts up to count × step out, which must lie within ±10000, is 5000 × 9999 = 49995000", "ShooterEffectDef 2 Fixs: the last bullet starts up to count × step out, which must lie within ±10000, is 4 × -2500 = 10000", "ShooterEffectDef 3 Ints: must be at most 5000, is 2147483647"]
         },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.RandomShootCd, Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 2 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ReplaceBullet, Ints = [404] }], ["ShooterEffectDef 1 Ints: no BulletDef 404"] },

@@ -118,6 +118,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "dXDcZtrfPXA1",
         // An arc of bullets whose radius is int.MinValue, which put them 37 million units off the map.
         "eqDW-1Um0aM1",
+        // A parallel shot of int.MaxValue bullets: its count is named, and the reach of its last bullet is not named beside it.
+        "5FthHmsKncy1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -40,7 +40,10 @@ internal static class ShooterEffectDefRules
     /// </summary>
     private static string? LastParallelBulletWithinReach(IShooterEffectDef def)
     {
-        var count = Math.Max(0, ShooterEffectSchema.Fan.Count.ReadHeld(def));
+        var count = ShooterEffectSchema.Fan.Count.ReadHeld(def);
+        // A count that its own slot refuses is named there: the record is left out by that one line.
+        if (ShooterEffectSchema.Fan.Count.Rule?.Invoke(count) is not null)
+            return null;
         var step = (float)ShooterEffectSchema.Parallel.Step.Read(def);
         var reach = count * MathF.Abs(step);
         return reach < RecordLimits.MaxOffset
