@@ -91,7 +91,10 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], ["GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [] }], ["ShooterEffectDef 1 Ints: Type 1 needs two values, has none"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [int.MaxValue, 90], Fixs = [1] }], ["ShooterEffectDef 1 Ints: must be at most 5000, is 2147483647", "ShooterEffectDef 1 Fixs: Type 3 needs two values, has one"] },
-        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404], Bytes = [1, 2] }], ["ShooterEffectDef 1 Bytes: BulletChanger: Weight length not match: 2 != 1"] },
+        {
+            [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404], Bytes = [1, 2] }, new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [], Bytes = [1] }],
+            ["ShooterEffectDef 1 Bytes: BulletChanger: Weight length not match: 2 != 1", "ShooterEffectDef 2 Ints: BulletChanger: ShooterEffectDef.Ints length is 0"]
+        },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Strings = ["x"] }], ["ShooterEffectDef 1 Strings: Can't find bullet def: x"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaser }], ["ShooterEffectDef 1 Fixs: must not be 0"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },

@@ -27,10 +27,12 @@ internal static class ShooterEffectDefRules
             ShooterEffectType.ChargeLaser => Needs.NotZero((float)ShooterEffectSchema.Laser.MaxTimer.Read(def)),
             _ => null,
         })
+        // A choice of no bullets is named by the rule of its Ints alone.
         .Rule(nameof(IShooterEffectDef.Bytes), def => (ShooterEffectType)def.Type == ShooterEffectType.ChangeBullet
             && ShooterEffectSchema.Choice.Weights.Bytes(def) is { Count: not 0 and var weights }
-            && weights != ShooterEffectSchema.Choice.Bullets.Ints(def).Count
-                ? Invariant($"BulletChanger: Weight length not match: {weights} != {ShooterEffectSchema.Choice.Bullets.Ints(def).Count}")
+            && ShooterEffectSchema.Choice.Bullets.Ints(def) is { Count: not 0 and var bullets }
+            && weights != bullets
+                ? Invariant($"BulletChanger: Weight length not match: {weights} != {bullets}")
                 : null);
 
     /// <summary>
