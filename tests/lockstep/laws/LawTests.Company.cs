@@ -710,21 +710,21 @@ public sealed partial class LawTests
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that a higher level of its group refused at the frame:
-    /// the buff is not held there, after the first request alone nor after both, and the rival is held there and gone at the
-    /// next frame, or held at the frame before and gone at the frame, taken away after the commands of its step.
+    /// the buff is not held there, after the first request alone nor after both, and the rival is held there or at the frame
+    /// before, taken away after the commands of its step, and gone at the next frame, so that the later request meets none.
     /// </summary>
     private static HashSet<string> RefusedByARivalGone(IConfig[] records, CsInput command, Dictionary<string, long> before, Dictionary<string, long> at,
         Dictionary<string, long> bothAt, Dictionary<string, long> next) =>
         [.. BuffsGivenBy(command, records)
             .Where(buff => !at.ContainsKey(CompanyDraw.StacksOf(buff)) && !bothAt.ContainsKey(CompanyDraw.StacksOf(buff))
                 && HigherInGroup(records, buff).Select(CompanyDraw.StacksOf).Any(rival =>
-                    (at.ContainsKey(rival) && !next.ContainsKey(rival)) || (before.ContainsKey(rival) && !at.ContainsKey(rival))))
+                    !next.ContainsKey(rival) && (at.ContainsKey(rival) || before.ContainsKey(rival))))
             .SelectMany(buff => CompanyDraw.NamesOf(BuffOf(records, buff)))];
 
     /// <summary>
     /// Of an ability that gives buffs 3 and 4, only buff 3, refused by a higher level of its group that is held at the frame
-    /// and gone at the next, or held at the frame before and gone at the frame, is passed over: its stacks, tag and
-    /// attributes; buff 4's change still reads. Where the second request in the step was let on, nothing is passed over.
+    /// or at the frame before and gone at the next, is passed over: its stacks, tag and attributes; buff 4's change still
+    /// reads. Where the second request in the step was let on, or the rival is back a step later, nothing is passed over.
     /// </summary>
     [Theory]
     [InlineData(false, true, false, false, false, true)]
@@ -735,6 +735,7 @@ public sealed partial class LawTests
     [InlineData(true, false, false, false, false, true)]
     [InlineData(true, false, false, false, true, false)]
     [InlineData(true, true, true, false, false, false)]
+    [InlineData(true, false, true, false, false, false)]
     public void OnlyTheBuffThatARivalGoneRefusedIsPassedOver(bool rivalBefore, bool rivalAt, bool rivalNext, bool givenAt, bool givenBothAt, bool passedOver)
     {
         IConfig[] records =
