@@ -79,9 +79,12 @@ public sealed partial class LawTests
             LeaveOut(RanOutInTheStep(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
 
         // So it is too with a higher level of the given buff's group that ran out in the step of the first request: it
-        // refused both requests in the step and is gone a step later, when the request is let on.
+        // refused both requests in the step and is gone a step later, when the request is let on. So it is with one that an
+        // ability gives, taken away with the ability as its time ends: the ability's pass comes after the step's commands,
+        // so the rival refuses both in the step and is gone by the step's end. Only a buff refused by both plays of the
+        // step is let off: a second request in the step let on where the first was refused still breaks the law.
         if (again != later)
-            LeaveOut(RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]));
+            LeaveOut(RefusedByARivalGone(twice.Records, twice.Command, first.GetValueOrDefault(twice.At - 1) ?? [], first[twice.At], inOneStep[twice.At], first[twice.At + 1]));
 
         // Stacks past the bound give no more than the bound: two requests in one step may pass it, the second giving nothing
         // beside the first alone, where the same two a step apart, with a stack run out between, stay within it and give
@@ -707,24 +710,33 @@ public sealed partial class LawTests
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that a higher level of its group refused at the frame:
-    /// the buff is not held there, and the rival is, and is gone at the next frame.
+    /// the buff is not held there, after the first request alone nor after both, and the rival is held there or at the frame
+    /// before, taken away after the commands of its step, and gone at the next frame, so that the later request meets none.
     /// </summary>
-    private static HashSet<string> RefusedByARivalGone(IConfig[] records, CsInput command, Dictionary<string, long> at, Dictionary<string, long> next) =>
+    private static HashSet<string> RefusedByARivalGone(IConfig[] records, CsInput command, Dictionary<string, long> before, Dictionary<string, long> at,
+        Dictionary<string, long> bothAt, Dictionary<string, long> next) =>
         [.. BuffsGivenBy(command, records)
-            .Where(buff => !at.ContainsKey(CompanyDraw.StacksOf(buff))
-                && HigherInGroup(records, buff).Any(rival => at.ContainsKey(CompanyDraw.StacksOf(rival)) && !next.ContainsKey(CompanyDraw.StacksOf(rival))))
+            .Where(buff => !at.ContainsKey(CompanyDraw.StacksOf(buff)) && !bothAt.ContainsKey(CompanyDraw.StacksOf(buff))
+                && HigherInGroup(records, buff).Select(CompanyDraw.StacksOf).Any(rival =>
+                    !next.ContainsKey(rival) && (at.ContainsKey(rival) || before.ContainsKey(rival))))
             .SelectMany(buff => CompanyDraw.NamesOf(BuffOf(records, buff)))];
 
     /// <summary>
     /// Of an ability that gives buffs 3 and 4, only buff 3, refused by a higher level of its group that is held at the frame
-    /// and gone at the next, is passed over: its stacks, tag and attributes; buff 4's change still reads.
+    /// or at the frame before and gone at the next, is passed over: its stacks, tag and attributes; buff 4's change still
+    /// reads. Where the second request in the step was let on, or the rival is back a step later, nothing is passed over.
     /// </summary>
     [Theory]
-    [InlineData(true, false, false, true)]
-    [InlineData(true, true, false, false)]
-    [InlineData(false, false, false, false)]
-    [InlineData(true, false, true, false)]
-    public void OnlyTheBuffThatARivalGoneRefusedIsPassedOver(bool rivalAt, bool rivalNext, bool givenAt, bool passedOver)
+    [InlineData(false, true, false, false, false, true)]
+    [InlineData(false, true, true, false, false, false)]
+    [InlineData(false, false, false, false, false, false)]
+    [InlineData(false, true, false, true, false, false)]
+    [InlineData(false, true, false, false, true, false)]
+    [InlineData(true, false, false, false, false, true)]
+    [InlineData(true, false, false, false, true, false)]
+    [InlineData(true, true, true, false, false, false)]
+    [InlineData(true, false, true, false, false, false)]
+    public void OnlyTheBuffThatARivalGoneRefusedIsPassedOver(bool rivalBefore, bool rivalAt, bool rivalNext, bool givenAt, bool givenBothAt, bool passedOver)
     {
         IConfig[] records =
         [
@@ -733,13 +745,17 @@ public sealed partial class LawTests
             new BuffDef { Id = 5, Group = 2, Level = 1, AddTag = 1 },
             new AbilityDef { Id = 6, BuffId = [3, 4] },
         ];
-        Dictionary<string, long> at = new(), next = new();
+        Dictionary<string, long> before = new(), at = new(), bothAt = new(), next = new();
+        if (rivalBefore)
+            before[CompanyDraw.StacksOf(5)] = 0;
         if (rivalAt)
             at[CompanyDraw.StacksOf(5)] = 0;
         if (rivalNext)
             next[CompanyDraw.StacksOf(5)] = 1;
         if (givenAt)
             at[CompanyDraw.StacksOf(3)] = 1;
+        if (givenBothAt)
+            bothAt[CompanyDraw.StacksOf(3)] = 1;
 
         var held = new Dictionary<string, long>
         {
@@ -750,8 +766,31 @@ public sealed partial class LawTests
             ["tag 2"] = 1,
             [nameof(AttributeEnum.MvSpd)] = fix.ONE,
         };
-        var change = CompanyDraw.Change([], held, RefusedByARivalGone(records, Command(CsAbilityOp.AddAbility, 6), at, next));
+        var change = CompanyDraw.Change([], held, RefusedByARivalGone(records, Command(CsAbilityOp.AddAbility, 6), before, at, bothAt, next));
         Assert.Equal(passedOver ? "MvSpd +1, stacks of buff 4 +1, tag 2 +1" : "Atk +1, MvSpd +1, stacks of buff 3 +1, stacks of buff 4 +1, tag 1 +1, tag 2 +1", change);
+    }
+
+    /// <summary>
+    /// A buff that an ability gives for 0.5 s, a higher level of the group of the buff sent twice, refuses both requests in
+    /// the step its ability ends, as the ability's pass comes after the step's commands, and is gone a step later, when
+    /// the request is let on: the two differ by what they met, not by the request coming twice.
+    /// </summary>
+    [Fact]
+    public void ARivalTakenAwayWithItsAbilityRefusesBothRequestsOfItsLastStep()
+    {
+        IConfig[] records =
+        [
+            new AbilityDef { Id = 2, BuffId = [3], Duration = (fix)1 / 2 },
+            new BuffDef { Id = 3, Duration = 1, Group = 2, Level = 7 },
+            new BuffDef { Id = 4, Duration = 1, Group = 2, Level = 4, StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 3, StackCount = 2, AddTag = 2, Attributes = [(int)AttributeEnum.AbilityAdd, 50] },
+        ];
+        var twice = new TwiceSent(records, [Command(CsAbilityOp.AddAbility, 2)], Command(CsAbilityOp.AddBuff, 4), 6);
+        (int, CsInput)[] once = [(CompanyDraw.BeforeAt, twice.Before[0]), (twice.At, twice.Command)];
+        var apart = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held;
+        Assert.True(apart[twice.At - 1].ContainsKey(CompanyDraw.StacksOf(3)) && !apart[twice.At].ContainsKey(CompanyDraw.StacksOf(3)));
+        Assert.True(apart[twice.At + 1].ContainsKey(CompanyDraw.StacksOf(4)), "a step later the request is let on");
+        var (again, later) = TwiceAndApart(twice);
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     }
 
     /// <summary>

@@ -67,6 +67,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "2oQF3jYOC341",
         // A buff given twice in one step, refused by a higher level of its group that ran out in the step and is gone a step later.
         "5r7l1hcQZfn1",
+        // A buff given twice in one step, refused by a higher level of its group taken away with its ability later in the step.
+        "3hODvuONhDg1",
         // An ability given twice in one step, whose buff's trigger on the edge of the map raises it at every step.
         "9pwB9XWi_N11",
         // An ability given twice in one step, whose buff, given the first alone, fell from past its bound to within it a step later.
