@@ -123,11 +123,12 @@ public sealed partial class LawTests
         if (again != later)
             LeaveOut(GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]));
 
-        // A command that takes a buff away takes all its stacks, however many there are: where both plays are left with
-        // none of it, each took what the first alone held at its own moment, and a stack that the first alone lost or
-        // gained by its time between the two reads as one taken more or less. Only the stacks and the attributes that
-        // follow them are passed over, and only while the two plays hold all the buff fills alike a step later, so a second
-        // removal in the step that takes a stack more of a buff that stays still breaks the law.
+        // An ability taken away takes all the stacks of the buffs it gives, however many, once no other copy holds them:
+        // where both plays are left with none of such a buff, each took what the first alone held at its own moment, and a
+        // stack that the first alone lost or gained by its time between the two reads as one taken more or less. Only the
+        // stacks and the attributes that follow them are passed over, and only while the two plays hold all the buff fills
+        // alike at their moments and a step later, so a second removal in the step that takes a stack more of a buff that
+        // stays still breaks the law.
         if (again != later)
         {
             LeaveOut(TakenBy(twice.Command, twice.Records).Where(buff => TakenWholeByBoth(buff, twice.At, inOneStep, apart))
@@ -137,13 +138,12 @@ public sealed partial class LawTests
         return (again, later);
     }
 
-    /// <summary>The buffs that a command takes away: the one it names, or those that the ability it names gives.</summary>
-    private static IBuffDef[] TakenBy(CsInput command, IConfig[] records) => command.AbilityOp switch
-    {
-        CsAbilityOp.RemoveBuff => GivenBy(Command(CsAbilityOp.AddBuff, command.AbilityId), records),
-        CsAbilityOp.RemoveAbility => GivenBy(Command(CsAbilityOp.AddAbility, command.AbilityId), records),
-        _ => [],
-    };
+    /// <summary>
+    /// The buffs that a command to take an ability away takes with it. A buff's own removal meets the same buff in the step
+    /// and a step later, and is held to the law whole.
+    /// </summary>
+    private static IBuffDef[] TakenBy(CsInput command, IConfig[] records) =>
+        command.AbilityOp == CsAbilityOp.RemoveAbility ? GivenBy(Command(CsAbilityOp.AddAbility, command.AbilityId), records) : [];
 
     /// <summary>
     /// Whether both plays hold none of the buff, the one in the step at the step of the requests and the other a step
