@@ -456,8 +456,30 @@ public sealed partial class LawTests
     }
 
     /// <summary>
+    /// The same ability given three times and taken away twice from the step of the first removal: the copy left still
+    /// grants the buff, so it is not let off, and a second removal in the step that took a stack more of it breaks the law.
+    /// </summary>
+    [Fact]
+    public void ABuffThatStaysIsHeldToTheLaw()
+    {
+        IConfig[] records =
+        [
+            new AbilityDef { Id = 2, BuffId = [2, 2], Duration = (fix)17 / 4 },
+            new BuffDef { Id = 2, Type = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 2, IncreaseCount = 2, IncreaseTrigger = 2, AddTag = 1 },
+        ];
+        var twice = new TwiceSent(records, [.. Enumerable.Repeat(Command(CsAbilityOp.AddAbility, 2), 3)], Command(CsAbilityOp.RemoveAbility, 2), 10);
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var inOneStep = PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held;
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.Equal(again, later);
+        Assert.NotEqual(0, StacksAt(inOneStep, twice.At, BuffOf(records, 2)));
+        Assert.Contains("copies of ability 2 -1", again);
+    }
+
+    /// <summary>
     /// Only a buff that both plays are left with none of, holding what it fills alike at their moments and a step later, is
-    /// let off: not one that a play keeps stacks of, nor one whose attack lingers in the step or differs a step later.
+    /// let off: not one that a play keeps stacks of, even alike, nor one whose attack lingers in the step or differs a step later.
     /// </summary>
     [Theory]
     [InlineData(0, 0, 0, 0, true)]
@@ -465,6 +487,7 @@ public sealed partial class LawTests
     [InlineData(1, 0, 0, 0, false)]
     [InlineData(0, 0, 33, 0, false)]
     [InlineData(0, 0, 0, 33, false)]
+    [InlineData(1, 1, 0, 0, false)]
     public void OnlyABuffTakenWholeByBothIsLetOff(long stacksInTheStep, long stacksApart, long attackInTheStep, long attackNextInTheStep, bool letOff)
     {
         var buff = new BuffDef { Id = 2, Attributes = [(int)AttributeEnum.Atk, 33], StackCount = 2 };
