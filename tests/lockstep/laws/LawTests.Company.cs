@@ -123,8 +123,38 @@ public sealed partial class LawTests
         if (again != later)
             LeaveOut(GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]));
 
+        // An ability taken away takes all the stacks of the buffs it gives, however many, once no other copy holds them:
+        // where both plays are left with none of such a buff, each took what the first alone held at its own moment, and a
+        // stack that the first alone lost or gained by its time between the two reads as one taken more or less. Only the
+        // stacks and the attributes that follow them are passed over, and only while the two plays hold all the buff fills
+        // alike at their moments and a step later, so a second removal in the step that takes a stack more of a buff that
+        // stays still breaks the law.
+        if (again != later)
+        {
+            LeaveOut(TakenBy(twice.Command, twice.Records).Where(buff => TakenWholeByBoth(buff, twice.At, inOneStep, apart))
+                .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([$"tag {buff.AddTag}"])));
+        }
+
         return (again, later);
     }
+
+    /// <summary>
+    /// The buffs that a command to take an ability away takes with it. A buff's own removal meets the same buff in the step
+    /// and a step later, and is held to the law whole.
+    /// </summary>
+    private static IBuffDef[] TakenBy(CsInput command, IConfig[] records) =>
+        command.AbilityOp == CsAbilityOp.RemoveAbility ? GivenBy(Command(CsAbilityOp.AddAbility, command.AbilityId), records) : [];
+
+    /// <summary>
+    /// Whether both plays hold none of the buff, the one in the step at the step of the requests and the other a step
+    /// later, and hold all that the buff fills alike, each at that moment and both a step later: what the removal left
+    /// does not hang on how the requests fell into steps, only on what the first alone held.
+    /// </summary>
+    private static bool TakenWholeByBoth(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
+        Dictionary<int, Dictionary<string, long>> apart) =>
+        StacksAt(inOneStep, at, buff) == 0 && StacksAt(apart, at + 1, buff) == 0
+        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name)
+            && inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that refuses or asks for the tag of another buff the
@@ -396,6 +426,75 @@ public sealed partial class LawTests
         var apart = new Dictionary<int, Dictionary<string, long>> { [15] = Held(2, 66), [16] = Held(3, 66) };
         var first = new Dictionary<int, Dictionary<string, long>> { [15] = Held(2, 66), [16] = Held(1, 33) };
         Assert.Equal(letOff, LetOffPastTheBoundBothWays(buff, 15, inOneStep, apart, first));
+    }
+
+    /// <summary>
+    /// An ability given twice, each copy adding to the one buff it gives, taken away twice from the step of the first
+    /// removal: the first leaves the buff that the other copy still grants, the second takes it whole, in the step or a
+    /// step later alike, while the first alone loses a stack by its time between. The let-off passes over what that
+    /// stack reads as; the copies and the tag are still compared.
+    /// </summary>
+    [Fact]
+    public void ABuffTakenWholeBothWaysKeepsTheLaw()
+    {
+        IConfig[] records =
+        [
+            new AbilityDef { Id = 2, BuffId = [2, 2], Duration = (fix)17 / 4 },
+            new BuffDef { Id = 2, Type = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 2, IncreaseCount = 2, IncreaseTrigger = 2, AddTag = 1 },
+        ];
+        var twice = new TwiceSent(records, [Command(CsAbilityOp.AddAbility, 2), Command(CsAbilityOp.AddAbility, 2)], Command(CsAbilityOp.RemoveAbility, 2), 10);
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var first = PlayHeld(twice, once).Held;
+        var inOneStep = PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held;
+        var apart = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held;
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.Equal(again, later);
+        Assert.Equal("copies of ability 2 -1, tag 1 -1", again);
+        Assert.True(StacksAt(first, twice.At + 1, BuffOf(records, 2)) < StacksAt(first, twice.At, BuffOf(records, 2)));
+        Assert.Equal("", CompanyDraw.Change(inOneStep[twice.At + 1], apart[twice.At + 1]));
+    }
+
+    /// <summary>
+    /// The same ability given three times and taken away twice from the step of the first removal: the copy left still
+    /// grants the buff, so it is not let off, and a second removal in the step that took a stack more of it breaks the law.
+    /// </summary>
+    [Fact]
+    public void ABuffThatStaysIsHeldToTheLaw()
+    {
+        IConfig[] records =
+        [
+            new AbilityDef { Id = 2, BuffId = [2, 2], Duration = (fix)17 / 4 },
+            new BuffDef { Id = 2, Type = 2, Duration = (fix)1 / 2, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 2, IncreaseCount = 2, IncreaseTrigger = 2, AddTag = 1 },
+        ];
+        var twice = new TwiceSent(records, [.. Enumerable.Repeat(Command(CsAbilityOp.AddAbility, 2), 3)], Command(CsAbilityOp.RemoveAbility, 2), 10);
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var inOneStep = PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held;
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.Equal(again, later);
+        Assert.NotEqual(0, StacksAt(inOneStep, twice.At, BuffOf(records, 2)));
+        Assert.Contains("copies of ability 2 -1", again);
+    }
+
+    /// <summary>
+    /// Only a buff that both plays are left with none of, holding what it fills alike at their moments and a step later, is
+    /// let off: not one that a play keeps stacks of, even alike, nor one whose attack lingers in the step or differs a step later.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 0, 0, true)]
+    [InlineData(0, 1, 0, 0, false)]
+    [InlineData(1, 0, 0, 0, false)]
+    [InlineData(0, 0, 33, 0, false)]
+    [InlineData(0, 0, 0, 33, false)]
+    [InlineData(1, 1, 0, 0, false)]
+    public void OnlyABuffTakenWholeByBothIsLetOff(long stacksInTheStep, long stacksApart, long attackInTheStep, long attackNextInTheStep, bool letOff)
+    {
+        var buff = new BuffDef { Id = 2, Attributes = [(int)AttributeEnum.Atk, 33], StackCount = 2 };
+        Dictionary<string, long> Held(long stacks, long attack) => stacks == 0 ? new() { [nameof(AttributeEnum.Atk)] = attack } : new() { [CompanyDraw.StacksOf(2)] = stacks, [nameof(AttributeEnum.Atk)] = attack };
+        var inOneStep = new Dictionary<int, Dictionary<string, long>> { [10] = Held(stacksInTheStep, attackInTheStep), [11] = Held(stacksApart, attackNextInTheStep) };
+        var apart = new Dictionary<int, Dictionary<string, long>> { [10] = Held(2, 66), [11] = Held(stacksApart, 0) };
+        Assert.Equal(letOff, TakenWholeByBoth(buff, 10, inOneStep, apart));
     }
 
     /// <summary>Only both plays past the bound, a stack of the first alone run out or come below it between, are let off.</summary>
