@@ -543,6 +543,28 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Equal(lines, _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
     }
 
+    /// <summary>
+    /// A multiple effect refused beside a single one of its id is named by its own table: under the shared name its line
+    /// would read as a second fault of the single record.
+    /// </summary>
+    [Fact]
+    public void AMultipleEffectBesideASingleOneOfItsIdIsNamedByItsTable()
+    {
+        new TestRecords().Add(
+            Trigger,
+            new CombatSingleEffectDef { Id = 224_000, TriggerDef = [Trigger.Id, 77] },
+            new CombatMultiEffectDef { Id = 224_000, TriggerDef = [78] });
+
+        _ = new ConfigReader();
+
+        Assert.Equal(
+            [
+                "CombatEffectDef 224000 TriggerDef: invalid trigger id: 77, in combatEffectDef:224000",
+                "CombatMultiEffectDef 224000 TriggerDef: invalid trigger id: 78, in combatEffectDef:224000",
+            ],
+            _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
+    }
+
     /// <summary>The record as the reader finds it by its own kind and id.</summary>
     private static CombatSingleEffectDef Effect(int id, EffectTypes type, int[]? ints = null, fix[]? fixs = null, byte[]? bytes = null) =>
         new() { Id = id, Type = (byte)type, TriggerDef = [Trigger.Id], Ints = ints ?? [], Fixs = fixs ?? [], Bytes = bytes ?? [] };

@@ -225,8 +225,16 @@ public static partial class RecordDraw
     public static bool Names(RecordFault fault, IConfig record) =>
         fault.Id == record.Id && record.GetType().GetInterfaces().Any(type => type.Name == $"I{fault.Kind}");
 
-    /// <summary>The kind by which the load names the record: that of its table, as the two tables of effects share one.</summary>
-    public static string KindName(IConfig record) => record is ICombatEffectDef ? "CombatEffectDef" : record.GetType().Name;
+    /// <summary>
+    /// The kind by which the load names the record: that of its table, but for a single effect, named as the effect id that
+    /// it answers first.
+    /// </summary>
+    public static string KindName(IConfig record) => record switch
+    {
+        ICombatMultiEffectDef => "CombatMultiEffectDef",
+        ICombatEffectDef => "CombatEffectDef",
+        _ => record.GetType().Name,
+    };
 
     /// <summary>A copy of the record, which a draw may change without changing the one drawn.</summary>
     public static IConfig Copy(IConfig record) => (IConfig)record.GetType().GetMethod("<Clone>$")!.Invoke(record, null)!;
