@@ -565,6 +565,25 @@ public sealed class RecordTests : ILogger, IDisposable
             _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
     }
 
+    /// <summary>A loop through a multiple effect names it by its table along the loop too, as its own line does.</summary>
+    [Fact]
+    public void ALoopThroughAMultipleEffectNamesItByItsTable()
+    {
+        new TestRecords().Add(
+            Trigger,
+            new CombatMultiEffectDef { Id = 224_001, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [224_002] },
+            new CombatSingleEffectDef { Id = 224_002, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [224_001] });
+
+        _ = new ConfigReader();
+
+        Assert.Equal(
+            [
+                "CombatEffectDef 224002 Ints: recurses without end: CombatEffectDef 224002 Ints -> CombatMultiEffectDef 224001 Ints -> CombatEffectDef 224002",
+                "CombatMultiEffectDef 224001 Ints: no CombatEffectDef 224002",
+            ],
+            _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
+    }
+
     /// <summary>The record as the reader finds it by its own kind and id.</summary>
     private static CombatSingleEffectDef Effect(int id, EffectTypes type, int[]? ints = null, fix[]? fixs = null, byte[]? bytes = null) =>
         new() { Id = id, Type = (byte)type, TriggerDef = [Trigger.Id], Ints = ints ?? [], Fixs = fixs ?? [], Bytes = bytes ?? [] };
