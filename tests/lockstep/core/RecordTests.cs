@@ -543,6 +543,47 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Equal(lines, _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
     }
 
+    /// <summary>
+    /// A multiple effect refused beside a single one of its id is named by its own table: under the shared name its line
+    /// would read as a second fault of the single record.
+    /// </summary>
+    [Fact]
+    public void AMultipleEffectBesideASingleOneOfItsIdIsNamedByItsTable()
+    {
+        new TestRecords().Add(
+            Trigger,
+            new CombatSingleEffectDef { Id = 224_000, TriggerDef = [Trigger.Id, 77] },
+            new CombatMultiEffectDef { Id = 224_000, TriggerDef = [78] });
+
+        _ = new ConfigReader();
+
+        Assert.Equal(
+            [
+                "CombatEffectDef 224000 TriggerDef: invalid trigger id: 77, in combatEffectDef:224000",
+                "CombatMultiEffectDef 224000 TriggerDef: invalid trigger id: 78, in combatEffectDef:224000",
+            ],
+            _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
+    }
+
+    /// <summary>A loop through a multiple effect names it by its table along the loop too, as its own line does.</summary>
+    [Fact]
+    public void ALoopThroughAMultipleEffectNamesItByItsTable()
+    {
+        new TestRecords().Add(
+            Trigger,
+            new CombatMultiEffectDef { Id = 224_001, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [224_002] },
+            new CombatSingleEffectDef { Id = 224_002, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [224_001] });
+
+        _ = new ConfigReader();
+
+        Assert.Equal(
+            [
+                "CombatEffectDef 224002 Ints: recurses without end: CombatEffectDef 224002 Ints -> CombatMultiEffectDef 224001 Ints -> CombatEffectDef 224002",
+                "CombatMultiEffectDef 224001 Ints: no CombatEffectDef 224002",
+            ],
+            _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
+    }
+
     /// <summary>The record as the reader finds it by its own kind and id.</summary>
     private static CombatSingleEffectDef Effect(int id, EffectTypes type, int[]? ints = null, fix[]? fixs = null, byte[]? bytes = null) =>
         new() { Id = id, Type = (byte)type, TriggerDef = [Trigger.Id], Ints = ints ?? [], Fixs = fixs ?? [], Bytes = bytes ?? [] };

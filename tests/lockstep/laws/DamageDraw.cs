@@ -21,7 +21,7 @@ public enum Damage
 /// <summary>A drawn battle with one field of one record damaged, and which.</summary>
 public sealed record DamagedBattle(DrawnBattle Battle, IConfig Record, string Field, Damage Damage)
 {
-    /// <summary>How the load names the record and the field in its line: by the kind of its table, as effects share one.</summary>
+    /// <summary>How the load names the record and the field in its line: by the kind of its table (<see cref="RecordDraw.KindName"/>).</summary>
     public string Named => $"{RecordDraw.KindName(Record)} {Record.Id} {Field}: ";
 
     /// <summary>

@@ -122,6 +122,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "eqDW-1Um0aM1",
         // A parallel shot of int.MaxValue bullets: its count is named, and the reach of its last bullet is not named beside it.
         "5FthHmsKncy1",
+        // A single effect refused for its triggers, beside a multiple one of its id refused in turn: two lines of one name.
+        "9o_3v-LE_-x1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -223,10 +223,22 @@ public static partial class RecordDraw
 
     /// <summary>Whether a fault names the record: its kind is one of the record's interfaces, and its id the record's.</summary>
     public static bool Names(RecordFault fault, IConfig record) =>
-        fault.Id == record.Id && record.GetType().GetInterfaces().Any(type => type.Name == $"I{fault.Kind}");
+        fault.Id == record.Id && record.GetType().GetInterfaces().Any(type => type.Name == $"I{OwningKind(fault.Kind)}");
 
-    /// <summary>The kind by which the load names the record: that of its table, as the two tables of effects share one.</summary>
-    public static string KindName(IConfig record) => record is ICombatEffectDef ? "CombatEffectDef" : record.GetType().Name;
+    // A fault of the multiple table is owned as one of its effect id, as when the two tables shared a name: the fixed seeds
+    // draw what they drew only while the same record is left out for it.
+    private static string OwningKind(string kind) => kind == CombatEffectDefRules.Multi.Kind ? nameof(ICombatEffectDef)[1..] : kind;
+
+    /// <summary>
+    /// The kind by which the load names the record: that of its table, but for a single effect, named as the effect id that
+    /// it answers first.
+    /// </summary>
+    public static string KindName(IConfig record) => record switch
+    {
+        ICombatMultiEffectDef => "CombatMultiEffectDef",
+        ICombatEffectDef => "CombatEffectDef",
+        _ => record.GetType().Name,
+    };
 
     /// <summary>A copy of the record, which a draw may change without changing the one drawn.</summary>
     public static IConfig Copy(IConfig record) => (IConfig)record.GetType().GetMethod("<Clone>$")!.Invoke(record, null)!;

@@ -8,7 +8,7 @@ public sealed class EffectTests : RulesTest
     [Theory]
     [InlineData(9, null, "invalid effect id: 9")]
     [InlineData(1, "CombatEffectDef 1 TriggerDef: invalid trigger id: 77, in combatEffectDef:1", "invalid effect id: 1")]
-    [InlineData(2, "CombatEffectDef 2 TriggerDef: invalid trigger id: 77, in combatEffectDef:2", "invalid effect id: 2")]
+    [InlineData(2, "CombatMultiEffectDef 2 TriggerDef: invalid trigger id: 77, in combatEffectDef:2", "invalid effect id: 2")]
     [InlineData(3, "CombatTriggerDef 18 Type: unknown type of trigger 18, is 18", "invalid effect id: 3")]
     public void ABrokenRecordIsRefusedByItsId(int id, string? refused, string? thrown)
     {

@@ -19,7 +19,7 @@ internal static class RecordChecks
         new Kind<IAiBehaviorDef>(AiBehaviorDefRules.Table.Kind, AiBehaviorDefRules.Table.Check, namesItsOwnKind: true),
         new Kind<ICombatTriggerDef>(CombatTriggerDefRules.Table.Kind, CombatTriggerDefRules.Table.Check),
         new Kind<ICombatSingleEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
-        new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
+        new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Multi.Kind, CombatEffectDefRules.Multi.Check),
         new Kind<IBuffDef>(BuffDefRules.Table.Kind, BuffDefRules.Table.Check),
         // A bullet spawns others as it ends: one naming a bullet refused later in the table would miss it at every end.
         new Kind<IBulletDef>(BulletDefRules.Table.Kind, BulletDefRules.Table.Check, namesItsOwnKind: true),

@@ -81,8 +81,12 @@ internal static class RecordLoops
     }
 
     private static string Describe(LoopStep<Node>[] loop) =>
-        "recurses without end: " + string.Join(" -> ", loop.Select(step => Invariant($"{step.Node.Kind} {step.Node.Id} {step.Field}")))
-        + Invariant($" -> {loop[0].Node.Kind} {loop[0].Node.Id}");
+        "recurses without end: " + string.Join(" -> ", loop.Select(step => Invariant($"{TableOf(step.Node)} {step.Node.Id} {step.Field}")))
+        + Invariant($" -> {TableOf(loop[0].Node)} {loop[0].Node.Id}");
+
+    // A node names an effect id, which the single table answers first; a step through a multiple record is named by its
+    // table, as the record's own lines name it.
+    private static string TableOf(Node node) => Find(node) is ICombatMultiEffectDef ? CombatEffectDefRules.Multi.Kind : node.Kind;
 
     private static readonly (Type Type, string Kind)[] Tables =
     [

@@ -21,4 +21,8 @@ internal static class CombatEffectDefRules
         .Declared(EffectSchema.Of, static def => def.Type)
         // Fired as it is attached, it grants at once.
         .Rule(nameof(ICombatEffectDef.Ints), def => RecordLoops.Closes(def, "CombatEffectDef", nameof(ICombatEffectDef.Ints)));
+
+    // An id names the single record before the multiple one, so the single table's lines speak for the id; a multiple
+    // record of the same id, refused in turn, would read as a second fault of the single one under the shared name.
+    public static RecordRules<ICombatEffectDef> Multi { get; } = new RecordRules<ICombatEffectDef>(def => def.Id, "CombatMultiEffectDef").Include(Table);
 }
