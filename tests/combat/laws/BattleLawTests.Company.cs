@@ -305,9 +305,22 @@ public sealed partial class BattleLawTests
 
         Assert.Equal("frame 22: buffs 11 where two requests a step apart leave 11,13", TwiceAsApartAsGiven(Case(19, asksForTag)));
         Assert.Null(TwiceAsApart(Case(19, asksForTag)));
+        Assert.True(Gated(Case(19, asksForTag)));
         var stacking = asksForTag with { Duration = 2, StackMode = (byte)BuffStackMode.StackAndRefresh, StackCount = 3 };
         foreach (var compared in new[] { Case(10, stacking), Case(19, stacking with { TagFilter = [], TagFilterExclusive = [5] }) })
+        {
             Assert.Null(TwiceAsApart(compared));
+            Assert.False(Gated(compared));
+        }
+
+        static bool Gated(TwiceCase drawn)
+        {
+            IConfig[] kept;
+            using (var loaded = new LawBattle(drawn.Records))
+                kept = loaded.Kept;
+            var (_, metByFirst, metByLater) = PlayedTwice(drawn);
+            return GatedByATagThatMoved(kept, drawn.Request, metByFirst, metByLater);
+        }
     }
 
     /// <summary>
@@ -419,15 +432,18 @@ public sealed partial class BattleLawTests
         if (request.Command == HostCommand.AddAbility && BuffsOf(kept, request.Arg).Any(LeftOut))
             return null;
         var (broken, metByFirst, metByLater) = PlayedTwice(drawn);
-        // Tags are rebuilt from a unit's buffs once a step, after the step's requests are served, so a filter reads the tags
-        // that the unit held as the step began: a tag given or lost in the step of the first request, by another buff of that
-        // step or by the request's own, lets the later request a step apart on or off where both of one step met the old
-        // tags. The requests differ by what they met, not by coming twice. Only a buff of the request whose filters judge the
-        // two moments otherwise is let off, so one whose filters those tags leave as they were is still held to the law.
+        return broken is not null && GatedByATagThatMoved(kept, request, metByFirst, metByLater) ? null : broken;
+    }
+
+    // Tags are rebuilt from a unit's buffs once a step, after the step's requests are served, so a filter reads the tags that
+    // the unit held as the step began: a tag given or lost in the step of the first request, by another buff of that step or by
+    // the request's own, lets the later request a step apart on or off where both of one step met the old tags. The requests
+    // differ by what they met, not by coming twice. Only a request that gives a buff whose filters judge the two moments
+    // otherwise is let off, so one whose buffs' filters those tags leave as they were is still held to the law.
+    private static bool GatedByATagThatMoved(IConfig[] kept, Order request, TagData? metByFirst, TagData metByLater)
+    {
         int[] given = request.Command == HostCommand.BuffHero ? [request.Arg] : [.. BuffsOf(kept, request.Arg)];
-        if (broken is not null && metByFirst is { } first && given.Any(buff => LetOnBy(kept, buff, first) != LetOnBy(kept, buff, metByLater)))
-            return null;
-        return broken;
+        return metByFirst is { } first && given.Any(buff => LetOnBy(kept, buff, first) != LetOnBy(kept, buff, metByLater));
     }
 
     // As the request is served: a filter lets on only a unit that shares a tag with it, and an exclusive one keeps out a unit
