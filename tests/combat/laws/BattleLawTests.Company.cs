@@ -273,10 +273,12 @@ public sealed partial class BattleLawTests
     /// </summary>
     // Beside the fixed seeds, one whose reset buff falls at every step by a refused decrease list that plays cut short, and
     // two whose reset buff holds more than one stack: a second add in one step of a buff capped below 2 stacks is a repeat and
-    // never reaches the reset, and the fixed seeds draw only such reset buffs.
+    // never reaches the reset, and the fixed seeds draw only such reset buffs; and one whose buff asks for a tag that the host's
+    // other buff gives in the step of the first request.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286]);
+    public void TwiceInOneStepIsTwiceAStepApart() =>
+        Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286, 4759175437345938760]);
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: the play takes the ability off a step after it is asked for, between
@@ -287,6 +289,39 @@ public sealed partial class BattleLawTests
         Assert.Null(TwiceAsApart(new TwiceCase([new AbilityDef { Id = 13, BuffId = [11, 13], ShooterId = 12 }, new BulletShooterDef { Id = 12 },
             new BuffDef { Id = 11, MinStackCount = 11 }], new HostPlay(8, [new(80, HostCommand.RemoveAbility, 13, 0, 0)]),
             new Order(79, HostCommand.AddAbility, 13, 0, 0))));
+
+    /// <summary>
+    /// A shrunk case of the law of twice in one step: the host's other buff, given in the step of the first request, gives the
+    /// hero the tag that the requested buff asks for only once that step's requests are served, so both requests of one step
+    /// are refused where the later of two a step apart is let on. A stacking buff whose filters judge both moments alike, by a
+    /// tag given a while before or by a tag that moved but that they do not name, is still compared.
+    /// </summary>
+    [Fact]
+    public void ABuffLetOnByATagGivenInTheStepOfTheFirstRequestIsNotTheRequestsDoing()
+    {
+        TwiceCase Case(int taggedAt, BuffDef requested) => new([requested, new BuffDef { Id = 11, MinStackCount = 13, AddTag = 1 }],
+            new HostPlay(3, [new(taggedAt, HostCommand.BuffMonster, 11, 0, 0)], [4, 7, 11, 6, 19]), new Order(19, HostCommand.BuffHero, 13, 0, 0));
+        var asksForTag = new BuffDef { Id = 13, Duration = 0.4f, TagFilter = [2, 3, 1] };
+
+        Assert.Equal("frame 22: buffs 11 where two requests a step apart leave 11,13", TwiceAsApartAsGiven(Case(19, asksForTag)));
+        Assert.Null(TwiceAsApart(Case(19, asksForTag)));
+        Assert.True(Gated(Case(19, asksForTag)));
+        var stacking = asksForTag with { Duration = 2, StackMode = (byte)BuffStackMode.StackAndRefresh, StackCount = 3 };
+        foreach (var compared in new[] { Case(10, stacking), Case(19, stacking with { TagFilter = [], TagFilterExclusive = [5] }) })
+        {
+            Assert.Null(TwiceAsApart(compared));
+            Assert.False(Gated(compared));
+        }
+
+        static bool Gated(TwiceCase drawn)
+        {
+            IConfig[] kept;
+            using (var loaded = new LawBattle(drawn.Records))
+                kept = loaded.Kept;
+            var (_, metByFirst, metByLater) = PlayedTwice(drawn);
+            return GatedByATagThatMoved(kept, drawn.Request, metByFirst, metByLater);
+        }
+    }
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: a reset buff whose stacks fall every step, given again a step later,
@@ -396,10 +431,35 @@ public sealed partial class BattleLawTests
             return null;
         if (request.Command == HostCommand.AddAbility && BuffsOf(kept, request.Arg).Any(LeftOut))
             return null;
-        return TwiceAsApartAsGiven(drawn);
+        var (broken, metByFirst, metByLater) = PlayedTwice(drawn);
+        return broken is not null && GatedByATagThatMoved(kept, request, metByFirst, metByLater) ? null : broken;
     }
 
-    private static string? TwiceAsApartAsGiven(TwiceCase drawn)
+    // Tags are rebuilt from a unit's buffs once a step, after the step's requests are served, so a filter reads the tags that
+    // the unit held as the step began: a tag given or lost in the step of the first request, by another buff of that step or by
+    // the request's own, lets the later request a step apart on or off where both of one step met the old tags. The requests
+    // differ by what they met, not by coming twice. Only a request that gives a buff whose filters judge the two moments
+    // otherwise is let off, so one whose buffs' filters those tags leave as they were is still held to the law.
+    private static bool GatedByATagThatMoved(IConfig[] kept, Order request, TagData? metByFirst, TagData metByLater)
+    {
+        int[] given = request.Command == HostCommand.BuffHero ? [request.Arg] : [.. BuffsOf(kept, request.Arg)];
+        return metByFirst is { } first && given.Any(buff => LetOnBy(kept, buff, first) != LetOnBy(kept, buff, metByLater));
+    }
+
+    // As the request is served: a filter lets on only a unit that shares a tag with it, and an exclusive one keeps out a unit
+    // that does.
+    private static bool LetOnBy(IConfig[] kept, int buff, TagData tags) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
+        is not { } def || ((TagData.IsEmpty(new TagData(def.TagFilter)) || TagData.Contains(new TagData(def.TagFilter), tags))
+            && !TagData.Contains(new TagData(def.TagFilterExclusive), tags));
+
+    private static string? TwiceAsApartAsGiven(TwiceCase drawn) => PlayedTwice(drawn).Broken;
+
+    /// <summary>
+    /// Plays the request twice in one step and twice a step apart, and gives what breaks the law, with the tags that the hero
+    /// held as the step of the first request began (null when that step was the battle's first) and as it ended, which the
+    /// first and the later request a step apart met.
+    /// </summary>
+    private static (string? Broken, TagData? MetByFirst, TagData MetByLater) PlayedTwice(TwiceCase drawn)
     {
         var request = drawn.Request;
         // The hero holds no ability but what the request gives, so that the request's own result is read. The play stops at
@@ -409,6 +469,7 @@ public sealed partial class BattleLawTests
 
         // A step apart: the second request once a logic step has served the first, read once another has served the second.
         var (second, readAt) = (-1, -1);
+        (TagData? metByFirst, TagData metByLater) = (null, default);
         Reading apart;
         using (var played = new LawBattle(drawn.Records))
         {
@@ -416,9 +477,12 @@ public sealed partial class BattleLawTests
             {
                 if (second < 0 && frame >= request.Frame && stepped)
                 {
-                    second = frame + 1;
+                    (second, metByLater) = (frame + 1, played.HeroTags());
                     return ([request with { Frame = second }], false);
                 }
+
+                if (second < 0)
+                    metByFirst = played.HeroTags();
 
                 if (second < 0 || readAt >= 0 || frame < second || !stepped)
                     return ([], false);
@@ -428,11 +492,11 @@ public sealed partial class BattleLawTests
         }
 
         if (readAt < 0)
-            return null;
+            return (null, metByFirst, metByLater);
         Reading sameStep;
         using (var played = new LawBattle(drawn.Records))
             sameStep = played.PlayAlone([.. orders, request, request], readAt + 1, (frame, _) => ([], frame == readAt), abilities: []).Single();
-        return BattleLaws.TwiceAsApart(sameStep, apart);
+        return (BattleLaws.TwiceAsApart(sameStep, apart), metByFirst, metByLater);
     }
 
     // An id outside the pool, which no record of another kind shares: the copy of the first ability that the hero holds beside it.

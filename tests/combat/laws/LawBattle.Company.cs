@@ -13,6 +13,9 @@ internal sealed partial class LawBattle
     /// <summary>The shooters that the hero holds now.</summary>
     public Entity[] HeroShooters() => BattleLaws.Shooters(Entities, Hero);
 
+    /// <summary>The tags that the hero holds now, which a buff's tag filters read as a request is served.</summary>
+    public TagData HeroTags() => Entities.GetOrDefault<TagData>(Hero);
+
     /// <summary>The rounds that each of <paramref name="shooters"/> still held has fired.</summary>
     public string[] RoundsOf(Entity[] shooters) => BattleLaws.Rounds(Entities, shooters);
 
