@@ -449,10 +449,12 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     /// <summary>
     /// Law 1 lets a unit free of the map shoot where it stands off it: a monster walked 2,000 out makes a pellet where it
-    /// stands, which may fly its own reach from there. A pellet it makes 1,000 from where it stands still breaks the law.
+    /// stands, which may fly its own reach from there. A pellet it makes 200 from where it stands, past a step of its
+    /// flight and of the monster's walk, still breaks the law, as does one made 1,000 from it.
     /// </summary>
     [Theory]
     [InlineData(0, false)]
+    [InlineData(-200, true)]
     [InlineData(-1_000, true)]
     public void TheFiniteLawMeasuresAShotOfAUnitFreeOfTheMapFromThatUnit(int fromIt, bool breaks)
     {
