@@ -39,6 +39,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4IP_y6jMIxY1",
         // A bullet choice one bullet short of its weights, named by the line on the weights.
         "4nzxFzOGJBy1",
+        // A monster free of the map that shoots where it stands, far off it.
+        "dkoUYdgzEaV1",
         // A buff raised by a trigger on another buff's steps, beside that buff.
         "82dIXqr9u2z1",
         // A buff given again in its starting-over mode a step after the first, which threw away what the edge of the map gave.
@@ -444,6 +446,35 @@ public sealed partial class LawTests(ITestOutputHelper output)
         laws.After(battle, stood);
 
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame {stood}: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 lets a unit free of the map shoot where it stands off it: a monster walked 2,000 out makes a pellet where it
+    /// stands, which may fly its own reach from there. A pellet it makes 200 from where it stands, past a step of its
+    /// flight and of the monster's walk, still breaks the law, as does one made 1,000 from it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-200, true)]
+    [InlineData(-1_000, true)]
+    public void TheFiniteLawMeasuresAShotOfAUnitFreeOfTheMapFromThatUnit(int fromIt, bool breaks)
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 };
+        using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
+        battle.Step();
+        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = [3] });
+        var laws = new Laws();
+        for (var x = 400; x <= 2_000; x += 400)
+        {
+            monster.WorldTransform = monster.WorldTransform with { Position = V(x, 0) };
+            laws.After(battle, x / 400);
+        }
+
+        ShooterUtils.SpawnBullet(new(monster, null, pellet) { BulletPosition = V(2_000 + fromIt, 0) });
+        laws.After(battle, 6);
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{2_000 + fromIt}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

@@ -188,7 +188,7 @@ public sealed partial class Laws
             var (versioned, own) = (bullet.ToVersioned(), BulletReach(bullet.Def));
             if (_reaches.TryGetValue(versioned, out var before))
                 reaches[versioned] = Freed(before) with { Position = bullet.WorldTransform.Position };
-            else if (!Farther(bullet.SpawnPos, fix2.zero, TestBattle.MapRadius + own))
+            else if (!Farther(bullet.SpawnPos, fix2.zero, TestBattle.MapRadius + own) || MadeByAUnitFreeOfTheMap(bullet))
                 reaches[versioned] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), Math.Max(TestBattle.MapRadius, Distance(bullet.SpawnPos, fix2.zero)) + own);
             else
                 unplaced.Add(bullet);
@@ -239,6 +239,20 @@ public sealed partial class Laws
         }
 
         return reaches;
+    }
+
+    /// <summary>
+    /// Whether a unit that its record leaves free of the map made the bullet where it stands: such a unit walks off the map,
+    /// which the law lets it do, and shoots from there as from anywhere, so its shot is bound from where it was made (a
+    /// monster of speed 1,000 fired its bullets 3,456 out). The unit answers for its own place; the shot must be made within
+    /// a step of its flight and of the unit's walk from it.
+    /// </summary>
+    private static bool MadeByAUnitFreeOfTheMap(Bullet bullet)
+    {
+        if (bullet.SpawnBy.ValidValue is not BaseCharacter unit || unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit))
+            return false;
+        var walked = (long)(Math.Max(RecordDraw.LargestAmount, Math.Abs((long)unit.Movement.Speed)) * (double)LogicFrame.FrameIntervalF);
+        return !Farther(bullet.SpawnPos, unit.WorldTransform.Position, StepReach(bullet.Def) + walked);
     }
 
     /// <summary>
