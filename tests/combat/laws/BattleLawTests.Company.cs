@@ -37,13 +37,15 @@ public sealed partial class BattleLawTests
     /// <summary>
     /// Two buffs on the hero, either ending first: once one has ended, the hero stands as its twin never given that one, with
     /// the other's result as it alone gives it. A buff whose effects act on other buffs by their rule is not left out, nor a
-    /// rate that rose around another buff's amount. The hero holds no ability, so that the host's buffs are all its company.
+    /// rate that rose around another buff's amount, and the rounds of a shooter whose magazine a buff extends are not
+    /// compared once that buff has ended. The hero holds no ability, so that the host's buffs are all its company.
     /// No first shot waits a random delay: a buff that came and went moved the world's count of changes, which that delay of
     /// every shooter made after it is drawn from.
     /// </summary>
+    // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
+    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993]);
 
     /// <summary>
     /// A rate given, another buff's amount on its stat, the rate given again, and the rate ending first: its second rise
@@ -131,6 +133,26 @@ public sealed partial class BattleLawTests
         Assert.Null(LeftAsAloneGives((records, play)));
     }
 
+    /// <summary>
+    /// A shrunk case of the law of two buffs: a buff that extends the magazine of a weapon that a level up gave, given while
+    /// the weapon reloads, finished the reload, and the weapon fired a round more than its twin's, which the buff's end does
+    /// not take back. The rounds of a weapon that the extension does not name are still compared, and fire alike.
+    /// </summary>
+    [Fact]
+    public void AReloadThatAMagazineExtensionFinishedIsNotTakenBack()
+    {
+        IConfig[] records = [new AbilityDef { Id = 14, BulletId = 11, ShooterId = 14 }, new AbilityDef { Id = 13, BulletId = 11, ShooterId = 12 },
+            new BulletShooterDef { Id = 14, ReloadCd = 1.7f, ClipCapacity = 1 }, new BulletShooterDef { Id = 12, ReloadCd = 1.7f, ClipCapacity = 1 },
+            new BulletDef { Id = 11, Speed = 1.6f, MaxLifetime = 0.1f }, new BuffDef { Id = 11, EffectId = [13] },
+            new BuffShooterExtendDef { Id = 13, ShooterId = [12] }];
+        var play = new HostPlay(4, [new Order(70, HostCommand.LevelUp, 14, 0, 0), new Order(76, HostCommand.LevelUp, 13, 0, 0),
+            new Order(112, HostCommand.BuffHero, 11, 0, 0)]);
+
+        Assert.Null(LeftAsAloneGives((records, play)));
+        Assert.Contains("shooter 13/12 rounds = 2 where the twin never given it has shooter 13/12 rounds = 1",
+            LeftAsAloneGives((records, play), exceptions: false));
+    }
+
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
         LeftAsAloneGives(battle, exceptions: true);
 
@@ -151,12 +173,25 @@ public sealed partial class BattleLawTests
         foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct()
             .Where(buff => !exceptions || (!ActsOnOthers(kept, buff) && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
         {
-            if (BattleLaws.LeftAsAloneGives(together, Twin(order => !IsBuff(order) || order.Arg != left), left) is { } broken)
+            var extended = exceptions ? MagazinesExtendedBy(kept, left) : [];
+            if (BattleLaws.LeftAsAloneGives(WithoutRoundsOf(together, extended),
+                WithoutRoundsOf(Twin(order => !IsBuff(order) || order.Arg != left), extended), left) is { } broken)
                 return broken;
         }
 
         return null;
     }
+
+    // A magazine extension finishes the reload of the shooter it names at each stack gained and never takes back what it gave,
+    // as content that grows a weapon's clip for good relies on: the rounds that shooter fires from then on move with the buff
+    // though it has ended. Only those rounds are let off; its ceilings and every other shooter's rounds are still compared.
+    private static int[] MagazinesExtendedBy(IConfig[] kept, int buff) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
+        is not { } def ? [] : [.. kept.OfType<BuffShooterExtendDef>().Where(extension => def.EffectId.Contains(extension.Id))
+            .SelectMany(extension => extension.ShooterId).Distinct()];
+
+    private static List<Reading> WithoutRoundsOf(List<Reading> readings, int[] shooters) => shooters.Length == 0 ? readings
+        : [.. readings.Select(reading => reading with { State = [.. reading.State.Where(value => !shooters.Any(shooter =>
+            value.StartsWith("shooter ", StringComparison.Ordinal) && value.Contains(FormattableString.Invariant($"/{shooter} rounds = "), StringComparison.Ordinal)))] })];
 
     private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
 
