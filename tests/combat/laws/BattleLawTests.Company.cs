@@ -136,19 +136,20 @@ public sealed partial class BattleLawTests
     public static TheoryData<string> PacedWeaponCases => [.. PacedWeapon.Keys];
 
     // What the law finds without its exceptions: a count of rounds, or the clip that an extension added for good.
-    private const string RoundsApart = @"buff 11 ended: shooter 13/12 rounds = \d+ where the twin never given it has shooter 13/12 rounds = \d+";
+    private static string RoundsApart(int given, int never) =>
+        $"buff 11 ended: shooter 13/12 rounds = {given} where the twin never given it has shooter 13/12 rounds = {never}";
 
     // A weapon that a level up gave, reloading when a buff that changes its pace or magazine comes: it fires rounds that
     // its twin never given the buff fires later or never, and the buff's end leaves its ceilings and clip as they were.
     private static readonly Dictionary<string, (IConfig[] Records, HostPlay Play, string Unexcused)> PacedWeapon = new()
     {
-        // The shrunk case: the extension finished the reload, a second weapon that it does not name fires alike.
-        ["a magazine extension"] = Extension(addCapacity: 0, RoundsApart),
+        // The shrunk case: the extension finished the reload of the weapon it names.
+        ["a magazine extension"] = Extension(addCapacity: 0, RoundsApart(2, 1)),
         ["a magazine extension that adds rounds"] = Extension(addCapacity: 2,
-            @"buff 11 ended: shooter 12 of ability 13 #0 BulletShooterData.clipCapacity = 3 where the twin never given it has shooter 12 of ability 13 #0 BulletShooterData.clipCapacity = 1"),
-        ["a reload cut"] = ShooterChange("2,1"),
-        ["a reload multiplier"] = ShooterChange("5,0.3"),
-        ["more ammunition"] = ShooterChange("1,2"),
+            "buff 11 ended: shooter 12 of ability 13 #0 BulletShooterData.clipCapacity = 3 where the twin never given it has shooter 12 of ability 13 #0 BulletShooterData.clipCapacity = 1"),
+        ["a reload cut"] = ShooterChange("2,1", RoundsApart(5, 3)),
+        ["a reload multiplier"] = ShooterChange("5,0.3", RoundsApart(6, 3)),
+        ["more ammunition"] = ShooterChange("1,2", RoundsApart(7, 3)),
     };
 
     private static (IConfig[] Records, HostPlay Play, string Unexcused) Extension(int addCapacity, string unexcused) =>
@@ -159,11 +160,11 @@ public sealed partial class BattleLawTests
             new HostPlay(4, [new Order(70, HostCommand.LevelUp, 14, 0, 0), new Order(76, HostCommand.LevelUp, 13, 0, 0),
                 new Order(112, HostCommand.BuffHero, 11, 0, 0)]), unexcused);
 
-    private static (IConfig[] Records, HostPlay Play, string Unexcused) ShooterChange(string change) =>
+    private static (IConfig[] Records, HostPlay Play, string Unexcused) ShooterChange(string change, string unexcused) =>
         ([new AbilityDef { Id = 13, BulletId = 11, ShooterId = 12 }, new BulletShooterDef { Id = 12, ReloadCd = 1.7f, ClipCapacity = 1, Tags = [1] },
             new BulletDef { Id = 11, Speed = 1.6f, MaxLifetime = 0.1f }, new BuffDef { Id = 11, EffectId = [13], Duration = 3 },
             new BuffShooterAttrChangeDef { Id = 13, Override = change, Tags = [1] }],
-            new HostPlay(4, [new Order(76, HostCommand.LevelUp, 13, 0, 0), new Order(112, HostCommand.BuffHero, 11, 0, 0)]), RoundsApart);
+            new HostPlay(4, [new Order(76, HostCommand.LevelUp, 13, 0, 0), new Order(112, HostCommand.BuffHero, 11, 0, 0)]), unexcused);
 
     /// <summary>
     /// Shrunk cases of the law of two buffs: a buff changed the pace or the magazine of a weapon, which fired a round more or
@@ -177,7 +178,7 @@ public sealed partial class BattleLawTests
         var (records, play, unexcused) = PacedWeapon[name];
 
         Assert.Null(LeftAsAloneGives((records, play)));
-        Assert.Matches(unexcused, LeftAsAloneGives((records, play), exceptions: false));
+        Assert.Contains(unexcused, LeftAsAloneGives((records, play), exceptions: false));
     }
 
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
