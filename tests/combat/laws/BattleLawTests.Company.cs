@@ -37,13 +37,15 @@ public sealed partial class BattleLawTests
     /// <summary>
     /// Two buffs on the hero, either ending first: once one has ended, the hero stands as its twin never given that one, with
     /// the other's result as it alone gives it. A buff whose effects act on other buffs by their rule is not left out, nor a
-    /// rate that rose around another buff's amount. The hero holds no ability, so that the host's buffs are all its company.
+    /// rate that rose around another buff's amount. The hero starts with no ability and holds only those that the play's
+    /// level ups give, whose weapons the buffs may change: their ceilings and clips are compared, not the rounds they fired.
     /// No first shot waits a random delay: a buff that came and went moved the world's count of changes, which that delay of
     /// every shooter made after it is drawn from.
     /// </summary>
+    // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
+    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993]);
 
     /// <summary>
     /// A rate given, another buff's amount on its stat, the rate given again, and the rate ending first: its second rise
@@ -131,6 +133,54 @@ public sealed partial class BattleLawTests
         Assert.Null(LeftAsAloneGives((records, play)));
     }
 
+    public static TheoryData<string> PacedWeaponCases => [.. PacedWeapon.Keys];
+
+    // What the law finds without its exceptions: a count of rounds, or the clip that an extension added for good.
+    private static string RoundsApart(int given, int never) =>
+        $"buff 11 ended: shooter 13/12 rounds = {given} where the twin never given it has shooter 13/12 rounds = {never}";
+
+    // A weapon that a level up gave, reloading when a buff that changes its pace or magazine comes: it fires rounds that
+    // its twin never given the buff fires later or never, and the buff's end leaves its ceilings and clip as they were.
+    private static readonly Dictionary<string, (IConfig[] Records, HostPlay Play, string Unexcused)> PacedWeapon = new()
+    {
+        // The shrunk case: the extension finished the reload of the weapon it names.
+        ["a magazine extension"] = Extension(addCapacity: 0, RoundsApart(2, 1)),
+        ["a magazine extension that adds rounds"] = Extension(addCapacity: 2,
+            "buff 11 ended: shooter 12 of ability 13 #0 BulletShooterData.clipCapacity = 3 where the twin never given it has shooter 12 of ability 13 #0 BulletShooterData.clipCapacity = 1"),
+        ["a reload cut"] = ShooterChange("2,1", RoundsApart(5, 3)),
+        ["a reload multiplier"] = ShooterChange("5,0.3", RoundsApart(6, 3)),
+        ["more ammunition"] = ShooterChange("1,2", RoundsApart(7, 3)),
+    };
+
+    private static (IConfig[] Records, HostPlay Play, string Unexcused) Extension(int addCapacity, string unexcused) =>
+        ([new AbilityDef { Id = 14, BulletId = 11, ShooterId = 14 }, new AbilityDef { Id = 13, BulletId = 11, ShooterId = 12 },
+            new BulletShooterDef { Id = 14, ReloadCd = 1.7f, ClipCapacity = 1 }, new BulletShooterDef { Id = 12, ReloadCd = 1.7f, ClipCapacity = 1 },
+            new BulletDef { Id = 11, Speed = 1.6f, MaxLifetime = 0.1f }, new BuffDef { Id = 11, EffectId = [13] },
+            new BuffShooterExtendDef { Id = 13, ShooterId = [12], AddCapacity = addCapacity }],
+            new HostPlay(4, [new Order(70, HostCommand.LevelUp, 14, 0, 0), new Order(76, HostCommand.LevelUp, 13, 0, 0),
+                new Order(112, HostCommand.BuffHero, 11, 0, 0)]), unexcused);
+
+    private static (IConfig[] Records, HostPlay Play, string Unexcused) ShooterChange(string change, string unexcused) =>
+        ([new AbilityDef { Id = 13, BulletId = 11, ShooterId = 12 }, new BulletShooterDef { Id = 12, ReloadCd = 1.7f, ClipCapacity = 1, Tags = [1] },
+            new BulletDef { Id = 11, Speed = 1.6f, MaxLifetime = 0.1f }, new BuffDef { Id = 11, EffectId = [13], Duration = 3 },
+            new BuffShooterAttrChangeDef { Id = 13, Override = change, Tags = [1] }],
+            new HostPlay(4, [new Order(76, HostCommand.LevelUp, 13, 0, 0), new Order(112, HostCommand.BuffHero, 11, 0, 0)]), unexcused);
+
+    /// <summary>
+    /// Shrunk cases of the law of two buffs: a buff changed the pace or the magazine of a weapon, which fired a round more or
+    /// less than its twin's, a count that the buff's end does not take back; or an extension added to the clip, which it
+    /// never takes back. The law passes over those, and still compares the weapon's ceilings and clip.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PacedWeaponCases))]
+    public void ARoundFiredWhileABuffChangedAWeaponIsNotTakenBack(string name)
+    {
+        var (records, play, unexcused) = PacedWeapon[name];
+
+        Assert.Null(LeftAsAloneGives((records, play)));
+        Assert.Contains(unexcused, LeftAsAloneGives((records, play), exceptions: false));
+    }
+
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
         LeftAsAloneGives(battle, exceptions: true);
 
@@ -151,12 +201,31 @@ public sealed partial class BattleLawTests
         foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct()
             .Where(buff => !exceptions || (!ActsOnOthers(kept, buff) && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
         {
-            if (BattleLaws.LeftAsAloneGives(together, Twin(order => !IsBuff(order) || order.Arg != left), left) is { } broken)
+            var extended = MagazinesExtendedBy(kept, left);
+            var without = Twin(order => !IsBuff(order) || order.Arg != left);
+            if (BattleLaws.LeftAsAloneGives(exceptions ? WithoutHistory(together, extended) : together,
+                exceptions ? WithoutHistory(without, extended) : without, left) is { } broken)
                 return broken;
         }
 
         return null;
     }
+
+    // A weapon's rounds are a running count: every round fired while a buff cut its reload, scaled it, added ammunition or
+    // finished a reload is history that the buff's end cannot take back, and the twins fire apart for good. What a buff
+    // gives a weapon is its ceilings and its clip, which are compared. Of those, a magazine extension never takes back the
+    // clip it added, as content that grows a weapon's clip for good relies on: the clips of the shooters that the left-out
+    // buff extends are let off, their ceilings are not.
+    private static int[] MagazinesExtendedBy(IConfig[] kept, int buff) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
+        is not { } def ? [] : [.. kept.OfType<BuffShooterExtendDef>().Where(extension => def.EffectId.Contains(extension.Id))
+            .SelectMany(extension => extension.ShooterId).Distinct()];
+
+    private static List<Reading> WithoutHistory(List<Reading> readings, int[] extended) =>
+        [.. readings.Select(reading => reading with { State = [.. reading.State.Where(value => !IsRounds(value)
+            && !extended.Any(shooter => value.StartsWith(FormattableString.Invariant($"shooter {shooter} of ability "), StringComparison.Ordinal)
+                && value.Contains(BattleLaws.Clip, StringComparison.Ordinal)))] })];
+
+    private static bool IsRounds(string value) => value.StartsWith("shooter ", StringComparison.Ordinal) && value.Contains(" rounds = ", StringComparison.Ordinal);
 
     private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
 

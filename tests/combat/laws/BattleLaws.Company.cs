@@ -5,8 +5,8 @@ namespace Throng.Combat.Tests;
 internal static partial class BattleLaws
 {
     /// <summary>
-    /// What the laws of company compare of a unit: what <see cref="Given"/> reads, the stacks of each buff on it, the abilities
-    /// it holds, and the rounds that each of its shooters has fired, by ability and shooter record.
+    /// What the laws of company compare of a unit: what <see cref="Given"/> reads, the clip of each of its shooters, the stacks
+    /// of each buff on it, the abilities it holds, and the rounds that each of its shooters has fired, by ability and shooter record.
     /// </summary>
     public static (string Buffs, string[] State) Company(EntityManager entities, Entity unit)
     {
@@ -15,8 +15,18 @@ internal static partial class BattleLaws
             .Select(buff => entities.Get<BuffData>(buff)).Select(data => Invariant($"buff {data.Id} stacks = {data.StackCount}")).Order();
         var held = entities.Query().All<AbilityTag, IdData, SourceEntity>().IncludeDisabled().Build()
             .Where(ability => entities.Get<SourceEntity>(ability).Value == unit).Select(ability => entities.Get<IdData>(ability).ID).Order();
-        return (buffs, [.. state, .. stacks, $"abilities held: {string.Join(",", held)}", .. Rounds(entities, unit)]);
+        return (buffs, [.. state, .. Clips(entities, unit), .. stacks, $"abilities held: {string.Join(",", held)}", .. Rounds(entities, unit)]);
     }
+
+    /// <summary>The field of a shooter's clip capacity, as a line of <see cref="Company"/> names it.</summary>
+    public const string Clip = "BulletShooterData.clipCapacity";
+
+    // An int, which the floats that Given reads leave out; named as Given names a shooter's ceilings.
+    private static IEnumerable<string> Clips(EntityManager entities, Entity unit) => entities.Query().All<BulletShooterData>().Build()
+        .Where(shooter => entities.GetOrDefault<SourceEntity>(shooter).Value == unit)
+        .GroupBy(shooter => Invariant($"shooter {entities.Get<BulletShooterData>(shooter).bulletShooterDefId} of ability {entities.GetOrDefault<IdData>(shooter).ID}"))
+        .OrderBy(copies => copies.Key, StringComparer.Ordinal)
+        .SelectMany(copies => copies.Select((shooter, copy) => Invariant($"{copies.Key} #{copy} {Clip} = {entities.Get<BulletShooterData>(shooter).clipCapacity}")));
 
     private static IEnumerable<string> Rounds(EntityManager entities, Entity unit) => Rounds(entities, Shooters(entities, unit));
 
