@@ -122,6 +122,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "eqDW-1Um0aM1",
         // A parallel shot of int.MaxValue bullets: its count is named, and the reach of its last bullet is not named beside it.
         "5FthHmsKncy1",
+        // A buff given twice from a step, whose decrease trigger at every step took the first alone to its floor, cutting the fall.
+        "2xTsw4IA24Z1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
