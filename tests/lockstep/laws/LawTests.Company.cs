@@ -165,8 +165,8 @@ public sealed partial class LawTests
     private static bool TakenWholeByBoth(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
         Dictionary<int, Dictionary<string, long>> apart) =>
         StacksAt(inOneStep, at, buff) == 0 && StacksAt(apart, at + 1, buff) == 0
-        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name)
-            && inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name))
+        && AlikeAStepLater(buff, at, inOneStep, apart);
 
     /// <summary>
     /// Whether the first alone fell to the buff's floor between the step of the requests and the next, still holding it,
@@ -177,7 +177,11 @@ public sealed partial class LawTests
         Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
         first[at + 1].ContainsKey(CompanyDraw.StacksOf(buff.Id)) && StacksAt(first, at + 1, buff) == buff.MinStackCount
         && StacksAt(first, at, buff) - StacksAt(first, at + 1, buff) < StacksAt(inOneStep, at, buff) - StacksAt(inOneStep, at + 1, buff)
-        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+        && AlikeAStepLater(buff, at, inOneStep, apart);
+
+    /// <summary>Whether the two plays hold alike all that the buff fills a step after the first request.</summary>
+    private static bool AlikeAStepLater(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep, Dictionary<int, Dictionary<string, long>> apart) =>
+        CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that refuses or asks for the tag of another buff the
@@ -432,7 +436,7 @@ public sealed partial class LawTests
     private static bool LetOffPastTheBoundBothWays(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
         Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
         PastTheBoundBothWays(buff.StackCount, StacksAt(inOneStep, at, buff), StacksAt(apart, at + 1, buff), (StacksAt(first, at, buff), StacksAt(first, at + 1, buff)))
-        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+        && AlikeAStepLater(buff, at, inOneStep, apart);
 
     /// <summary>
     /// Of bound 2, stacks 4 then 3 in one step against 2 then 3 a step apart, the first alone at 2 then 1: let off while
@@ -558,6 +562,7 @@ public sealed partial class LawTests
     [InlineData(0, 1, 0, true, 5, 2, 2, 66, false)]
     [InlineData(0, 1, 0, false, 5, 2, 2, 33, false)]
     [InlineData(0, 4, 1, true, 8, 5, 5, 33, false)]
+    [InlineData(0, 4, 2, true, 8, 5, 5, 33, false)]
     [InlineData(0, 2, 0, true, 5, 3, 3, 33, false)]
     [InlineData(2, 3, 2, true, 7, 4, 4, 33, true)]
     public void OnlyAFirstAloneCutAtItsFloorIsLetOff(byte floor, long firstAt, long firstNext, bool heldNext, long inTheStepAt, long inTheStepNext,
