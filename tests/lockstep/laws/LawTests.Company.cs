@@ -135,6 +135,18 @@ public sealed partial class LawTests
                 .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([$"tag {buff.AddTag}"])));
         }
 
+        // A count never falls below the buff's floor: a fall of three from one stack leaves none, not two less than none.
+        // Where the first alone meets its floor between the two moments, as a decrease trigger that fires at every step
+        // takes it there, it loses less than the plays that hold more lose by the same firing, so the change each play is
+        // measured as reads apart though both hold alike a step later. Only the stacks and the attributes that follow
+        // them are passed over, and only while the first alone still holds the buff at its floor and the two plays hold
+        // all the buff fills alike a step later, so a second request in the step that gives a stack more still breaks the law.
+        if (again != later)
+        {
+            LeaveOut(GivenBy(twice.Command, twice.Records).Where(buff => CutAtTheFloorAlone(buff, twice.At, inOneStep, apart, first))
+                .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([$"tag {buff.AddTag}"])));
+        }
+
         return (again, later);
     }
 
@@ -153,8 +165,23 @@ public sealed partial class LawTests
     private static bool TakenWholeByBoth(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
         Dictionary<int, Dictionary<string, long>> apart) =>
         StacksAt(inOneStep, at, buff) == 0 && StacksAt(apart, at + 1, buff) == 0
-        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name)
-            && inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name))
+        && AlikeAStepLater(buff, at, inOneStep, apart);
+
+    /// <summary>
+    /// Whether the first alone fell to the buff's floor between the step of the requests and the next, still holding it,
+    /// by less than the play in the step fell between the same moments, while the two plays hold all that the buff fills
+    /// alike a step later: the floor cut the first alone's fall, not the plays'.
+    /// </summary>
+    private static bool CutAtTheFloorAlone(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
+        Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
+        first[at + 1].ContainsKey(CompanyDraw.StacksOf(buff.Id)) && StacksAt(first, at + 1, buff) == buff.MinStackCount
+        && StacksAt(first, at, buff) - StacksAt(first, at + 1, buff) < StacksAt(inOneStep, at, buff) - StacksAt(inOneStep, at + 1, buff)
+        && AlikeAStepLater(buff, at, inOneStep, apart);
+
+    /// <summary>Whether the two plays hold alike all that the buff fills a step after the first request.</summary>
+    private static bool AlikeAStepLater(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep, Dictionary<int, Dictionary<string, long>> apart) =>
+        CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that refuses or asks for the tag of another buff the
@@ -409,7 +436,7 @@ public sealed partial class LawTests
     private static bool LetOffPastTheBoundBothWays(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep,
         Dictionary<int, Dictionary<string, long>> apart, Dictionary<int, Dictionary<string, long>> first) =>
         PastTheBoundBothWays(buff.StackCount, StacksAt(inOneStep, at, buff), StacksAt(apart, at + 1, buff), (StacksAt(first, at, buff), StacksAt(first, at + 1, buff)))
-        && CompanyDraw.NamesOf(buff).All(name => inOneStep[at + 1].GetValueOrDefault(name) == apart[at + 1].GetValueOrDefault(name));
+        && AlikeAStepLater(buff, at, inOneStep, apart);
 
     /// <summary>
     /// Of bound 2, stacks 4 then 3 in one step against 2 then 3 a step apart, the first alone at 2 then 1: let off while
@@ -495,6 +522,58 @@ public sealed partial class LawTests
         var inOneStep = new Dictionary<int, Dictionary<string, long>> { [10] = Held(stacksInTheStep, attackInTheStep), [11] = Held(stacksApart, attackNextInTheStep) };
         var apart = new Dictionary<int, Dictionary<string, long>> { [10] = Held(2, 66), [11] = Held(stacksApart, 0) };
         Assert.Equal(letOff, TakenWholeByBoth(buff, 10, inOneStep, apart));
+    }
+
+    /// <summary>
+    /// A buff of bound 1 and four stacks an add, whose decrease trigger on health losses of threshold 0 takes three at every
+    /// step, given twice from the step of the first: the one in the step falls from 5 to 2, the one a step apart from 1
+    /// to 5 and back to 2, and the first alone from 1 to its floor of 0, three cut to one. The two plays hold alike a step
+    /// later, and the let-off passes over what the cut reads as.
+    /// </summary>
+    [Fact]
+    public void AFallOfTheFirstAloneCutAtItsFloorKeepsTheLaw()
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 2, Duration = (fix)3 / 4, Attributes = [(int)AttributeEnum.Atk, 33], StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 1, IncreaseCount = 4, DecreaseCount = 3, DecreaseTrigger = 5 },
+            new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.HealthChange, Bytes = [1] },
+        ];
+        var twice = new TwiceSent(records, [], Command(CsAbilityOp.AddBuff, 2), 15);
+        (int, CsInput)[] once = [(twice.At, twice.Command)];
+        var first = PlayHeld(twice, once).Held;
+        var inOneStep = PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held;
+        var apart = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held;
+        Assert.Equal((1, 0, 5, 2), (StacksAt(first, twice.At, BuffOf(records, 2)), first[twice.At + 1][CompanyDraw.StacksOf(2)],
+            StacksAt(inOneStep, twice.At, BuffOf(records, 2)), StacksAt(inOneStep, twice.At + 1, BuffOf(records, 2))));
+        Assert.NotEqual(CompanyDraw.Change(first[twice.At], inOneStep[twice.At]), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1]));
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
+        Assert.Equal("", CompanyDraw.Change(inOneStep[twice.At + 1], apart[twice.At + 1]));
+    }
+
+    /// <summary>
+    /// Only a first alone that still holds the buff at its floor a step later, having fallen less than the play in the step,
+    /// is let off, and only while the two plays hold its stacks and its attack alike a step later.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0, true, 5, 2, 2, 33, true)]
+    [InlineData(0, 1, 0, true, 6, 3, 2, 33, false)]
+    [InlineData(0, 1, 0, true, 5, 2, 2, 66, false)]
+    [InlineData(0, 1, 0, false, 5, 2, 2, 33, false)]
+    [InlineData(0, 4, 1, true, 8, 5, 5, 33, false)]
+    [InlineData(0, 4, 2, true, 8, 5, 5, 33, false)]
+    [InlineData(0, 2, 0, true, 5, 3, 3, 33, false)]
+    [InlineData(2, 3, 2, true, 7, 4, 4, 33, true)]
+    public void OnlyAFirstAloneCutAtItsFloorIsLetOff(byte floor, long firstAt, long firstNext, bool heldNext, long inTheStepAt, long inTheStepNext,
+        long apartNext, long attackInTheStepNext, bool letOff)
+    {
+        var buff = new BuffDef { Id = 2, Attributes = [(int)AttributeEnum.Atk, 33], StackCount = 1, MinStackCount = floor };
+        Dictionary<string, long> Held(long stacks, long attack = 33) => new() { [CompanyDraw.StacksOf(2)] = stacks, [nameof(AttributeEnum.Atk)] = attack };
+        var first = new Dictionary<int, Dictionary<string, long>> { [15] = Held(firstAt), [16] = heldNext ? Held(firstNext) : [] };
+        var inOneStep = new Dictionary<int, Dictionary<string, long>> { [15] = Held(inTheStepAt), [16] = Held(inTheStepNext, attackInTheStepNext) };
+        var apart = new Dictionary<int, Dictionary<string, long>> { [15] = Held(firstAt), [16] = Held(apartNext) };
+        Assert.Equal(letOff, CutAtTheFloorAlone(buff, 15, inOneStep, apart, first));
     }
 
     /// <summary>Only both plays past the bound, a stack of the first alone run out or come below it between, are let off.</summary>

@@ -126,6 +126,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5FthHmsKncy1",
         // A single effect refused for its triggers, beside a multiple one of its id refused in turn: two lines of one name.
         "9o_3v-LE_-x1",
+        // A buff given twice from a step, whose decrease trigger at every step took the first alone to its floor, cutting the fall.
+        "2xTsw4IA24Z1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
