@@ -124,6 +124,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5FthHmsKncy1",
         // A single effect refused for its triggers, beside a multiple one of its id refused in turn: two lines of one name.
         "9o_3v-LE_-x1",
+        // A buff given twice, kept out in the step by a tag that goes in it, whose lower level gave way to it a step later.
+        "5AwhFSYA2sT1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
