@@ -935,7 +935,8 @@ public sealed partial class LawTests
     /// <summary>
     /// Buff 3, which refuses tag 7, is given after a lower level of its group, buff 4: only buff 4's change is passed over,
     /// and only where the tag moved, one play let buff 3 on and the other kept it out, the one that let it on holds none of
-    /// buff 4, and the one that kept it out holds buff 4's stacks as the first alone does.
+    /// buff 4, and the one that kept it out holds buff 4's stacks as the first alone does. A buff 4 of an equal level, of
+    /// another group, or of no group as buff 3 is of none, never gives way to it.
     /// </summary>
     [Theory]
     [InlineData(true, false, true, 0, false, 2, true)]
@@ -944,15 +945,18 @@ public sealed partial class LawTests
     [InlineData(true, false, false, 0, false, 2, false)]
     [InlineData(false, false, true, 0, false, 2, false)]
     [InlineData(true, false, true, 5, false, 2, false)]
+    [InlineData(true, false, true, 3, false, 2, false)]
     [InlineData(true, false, true, 0, true, 2, false)]
     [InlineData(true, false, true, 0, false, 3, false)]
+    [InlineData(true, false, true, 0, false, 2, false, 2, 5)]
+    [InlineData(true, false, true, 0, false, 2, false, 0, 0)]
     public void OnlyALowerLevelThatGaveWayToAGatedBuffIsPassedOver(bool tagMoved, bool letOnInTheStep, bool letOnAStepLater, int lowerLevel,
-        bool leftWhereLetOn, long keptOutStacks, bool passedOver)
+        bool leftWhereLetOn, long keptOutStacks, bool passedOver, int gatedGroup = 2, int lowerGroup = 2)
     {
         IConfig[] records =
         [
-            new BuffDef { Id = 3, Group = 2, Level = 3, AddTag = 1, TagFilterExclude = [7], Attributes = [(int)AttributeEnum.Atk, 5] },
-            new BuffDef { Id = 4, Group = 2, Level = lowerLevel, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
+            new BuffDef { Id = 3, Group = gatedGroup, Level = 3, AddTag = 1, TagFilterExclude = [7], Attributes = [(int)AttributeEnum.Atk, 5] },
+            new BuffDef { Id = 4, Group = lowerGroup, Level = lowerLevel, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
         ];
         Dictionary<string, long> Play(bool letOn) => letOn
             ? leftWhereLetOn ? new() { [CompanyDraw.StacksOf(3)] = 1, [CompanyDraw.StacksOf(4)] = 2 } : new() { [CompanyDraw.StacksOf(3)] = 1 }
