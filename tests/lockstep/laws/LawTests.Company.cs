@@ -61,8 +61,15 @@ public sealed partial class LawTests
         // that left between the two moments, such as the tag of a buff that ran out in the step before the first and is
         // taken away in the pass after it, let on a step later what they kept out in the step of the first: the request
         // differs by what it met, not by coming twice.
+        // So it is with the lower levels of the gated buff's group, as a group holds one level at a time and content ranks a
+        // buff's strengths in it: let on in one play and kept out in the other, the buff makes them give way where it comes
+        // and leaves them where it is kept out.
         if (again != later)
-            LeaveOut(GatedByATagThatMoved(twice.Records, twice.Command, first.GetValueOrDefault(twice.At - 1) ?? [], first[twice.At]));
+        {
+            var (before, at) = (first.GetValueOrDefault(twice.At - 1) ?? [], first[twice.At]);
+            LeaveOut(GatedByATagThatMoved(twice.Records, twice.Command, before, at));
+            LeaveOut(GaveWayToAGatedBuff(twice.Records, twice.Command, (before, at, first[twice.At + 1]), inOneStep[twice.At], apart[twice.At + 1]));
+        }
 
         // A buff whose own trigger fires with nothing requested, at the edge of the map or at each step that a threshold of
         // 0 on health losses meets, changes between two requests a step apart, where two in one step both come before the
@@ -197,15 +204,48 @@ public sealed partial class LawTests
     /// What the hero holds of each buff that the command gives and that refuses or asks for a tag that the hero gained or
     /// lost between the frame before the first request and its own.
     /// </summary>
-    private static HashSet<string> GatedByATagThatMoved(IConfig[] records, CsInput command, Dictionary<string, long> before, Dictionary<string, long> at)
-    {
-        var moved = Enumerable.Range(0, TagData.AllTags).Where(tag => before.ContainsKey($"tag {tag}") != at.ContainsKey($"tag {tag}")).ToHashSet();
-        return GatedBy(command, records, moved);
-    }
+    private static HashSet<string> GatedByATagThatMoved(IConfig[] records, CsInput command, Dictionary<string, long> before, Dictionary<string, long> at) =>
+        GatedBy(command, records, TagsMoved(before, at));
+
+    /// <summary>The tags that the hero gained or lost between the two holdings.</summary>
+    private static HashSet<int> TagsMoved(Dictionary<string, long> before, Dictionary<string, long> at) =>
+        [.. Enumerable.Range(0, TagData.AllTags).Where(tag => before.ContainsKey($"tag {tag}") != at.ContainsKey($"tag {tag}"))];
 
     /// <summary>What the hero holds of each buff that the command gives and that refuses or asks for one of the tags.</summary>
     private static HashSet<string> GatedBy(CsInput command, IConfig[] records, HashSet<int> tags) =>
-        [.. GivenBy(command, records).Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(tag => tags.Contains(tag))).SelectMany(CompanyDraw.NamesOf)];
+        [.. GatedBuffs(command, records, tags).SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>The buffs that the command gives and that refuse or ask for one of the tags.</summary>
+    private static IEnumerable<IBuffDef> GatedBuffs(CsInput command, IConfig[] records, HashSet<int> tags) =>
+        GivenBy(command, records).Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(tag => tags.Contains(tag)));
+
+    /// <summary>
+    /// What the hero holds of each lower level of the group of a buff that the command gives and that a tag moved between
+    /// the frame before the first request and its own gates, where one play let that buff on and the other kept it out,
+    /// each at its moment: the play that let it on holds none of the lower level, which gave way whole, and the one that
+    /// kept it out holds its stacks as the first alone held them then. A kept-out request that took a stack of the lower
+    /// level, or a let-on one that left it, still breaks the law.
+    /// </summary>
+    private static HashSet<string> GaveWayToAGatedBuff(IConfig[] records, CsInput command,
+        (Dictionary<string, long> Before, Dictionary<string, long> At, Dictionary<string, long> Next) first,
+        Dictionary<string, long> bothAt, Dictionary<string, long> apartNext) =>
+        [.. GatedBuffs(command, records, TagsMoved(first.Before, first.At)).SelectMany(gated =>
+        {
+            var stacks = CompanyDraw.StacksOf(gated.Id);
+            if (bothAt.ContainsKey(stacks) == apartNext.ContainsKey(stacks))
+                return [];
+
+            var (letOn, keptOut, firstThen) = bothAt.ContainsKey(stacks) ? (bothAt, apartNext, first.Next) : (apartNext, bothAt, first.At);
+            return LowerInGroup(records, gated).Where(lower =>
+            {
+                var held = CompanyDraw.StacksOf(lower.Id);
+                return firstThen.ContainsKey(held) && !letOn.ContainsKey(held) && keptOut.GetValueOrDefault(held) == firstThen[held];
+            }).SelectMany(CompanyDraw.NamesOf);
+        })];
+
+    /// <summary>The buffs of the given buff's group at a lower level, each of which gives way to it as it comes.</summary>
+    private static IEnumerable<IBuffDef> LowerInGroup(IConfig[] records, IBuffDef buff) =>
+        buff.Group > 0 ? records.OfType<IBuffDef>().Where(lower => lower.Group == buff.Group && lower.Level < buff.Level) : [];
 
     /// <summary>
     /// What the hero holds of each buff that the command gives and that is held at the frame of the first request and gone at
@@ -967,6 +1007,66 @@ public sealed partial class LawTests
         var apart = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held;
         Assert.True(apart[twice.At - 1].ContainsKey(CompanyDraw.StacksOf(3)) && !apart[twice.At].ContainsKey(CompanyDraw.StacksOf(3)));
         Assert.True(apart[twice.At + 1].ContainsKey(CompanyDraw.StacksOf(4)), "a step later the request is let on");
+        var (again, later) = TwiceAndApart(twice);
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
+    }
+
+    /// <summary>
+    /// Buff 3, which refuses tag 7, is given after a lower level of its group, buff 4: only buff 4's change is passed over,
+    /// and only where the tag moved, one play let buff 3 on and the other kept it out, the one that let it on holds none of
+    /// buff 4, and the one that kept it out holds buff 4's stacks as the first alone does. A buff 4 of an equal level, of
+    /// another group, or of no group as buff 3 is of none, never gives way to it.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, true, 0, false, 2, true)]
+    [InlineData(true, true, false, 0, false, 2, true)]
+    [InlineData(true, true, true, 0, false, 2, false)]
+    [InlineData(true, false, false, 0, false, 2, false)]
+    [InlineData(false, false, true, 0, false, 2, false)]
+    [InlineData(true, false, true, 5, false, 2, false)]
+    [InlineData(true, false, true, 3, false, 2, false)]
+    [InlineData(true, false, true, 0, true, 2, false)]
+    [InlineData(true, false, true, 0, false, 3, false)]
+    [InlineData(true, false, true, 0, false, 2, false, 2, 5)]
+    [InlineData(true, false, true, 0, false, 2, false, 0, 0)]
+    public void OnlyALowerLevelThatGaveWayToAGatedBuffIsPassedOver(bool tagMoved, bool letOnInTheStep, bool letOnAStepLater, int lowerLevel,
+        bool leftWhereLetOn, long keptOutStacks, bool passedOver, int gatedGroup = 2, int lowerGroup = 2)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, Group = gatedGroup, Level = 3, AddTag = 1, TagFilterExclude = [7], Attributes = [(int)AttributeEnum.Atk, 5] },
+            new BuffDef { Id = 4, Group = lowerGroup, Level = lowerLevel, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
+        ];
+        Dictionary<string, long> Play(bool letOn) => letOn
+            ? leftWhereLetOn ? new() { [CompanyDraw.StacksOf(3)] = 1, [CompanyDraw.StacksOf(4)] = 2 } : new() { [CompanyDraw.StacksOf(3)] = 1 }
+            : new() { [CompanyDraw.StacksOf(4)] = keptOutStacks };
+        Dictionary<string, long> before = tagMoved ? new() { ["tag 7"] = 1 } : new(), firstHeld = new() { [CompanyDraw.StacksOf(4)] = 2 };
+
+        var leftOut = GaveWayToAGatedBuff(records, Command(CsAbilityOp.AddBuff, 3), (before, firstHeld, firstHeld), Play(letOnInTheStep), Play(letOnAStepLater));
+        Assert.Equal(passedOver ? CompanyDraw.NamesOf((IBuffDef)records[1]).Order(StringComparer.Ordinal) : [], leftOut.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// Buff 2's tag, kept for the step after it ran out, keeps out both requests of buff 3 in that step, and a step later
+    /// it is gone and buff 3 comes, a higher level of buff 4's group, which gives way to it: the two differ by the tag they
+    /// met, not by the request coming twice.
+    /// </summary>
+    [Fact]
+    public void ALowerLevelGivesWayToABuffLetOnAStepLaterByATagGone()
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 2, Duration = (fix)3 / 4, StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 1, AddTag = 3 },
+            new BuffDef { Id = 3, Duration = 5, Group = 2, Level = 3, StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 3, TagFilterExclude = [3], Attributes = [(int)AttributeEnum.MvSpd, 5] },
+            new BuffDef { Id = 4, Duration = 5, Group = 2, StackMode = (byte)BuffStackMode.AddRefresh, StackInit = 1, StackCount = 3, Attributes = [(int)AttributeEnum.Atk, 33] },
+        ];
+        var twice = new TwiceSent(records, [Command(CsAbilityOp.AddBuff, 2), Command(CsAbilityOp.AddBuff, 4)], Command(CsAbilityOp.AddBuff, 3), 10);
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var (first, inOneStep, apart) = (PlayHeld(twice, once).Held, PlayHeld(twice, [.. once, (twice.At, twice.Command)]).Held, PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]).Held);
+        Assert.True(first[twice.At - 1].ContainsKey("tag 3") && !first[twice.At].ContainsKey("tag 3"), "buff 2's tag goes in the step of the first request");
+        Assert.True(inOneStep[twice.At].ContainsKey(CompanyDraw.StacksOf(4)) && !inOneStep[twice.At].ContainsKey(CompanyDraw.StacksOf(3)), "both requests in the step are kept out");
+        Assert.True(apart[twice.At + 1].ContainsKey(CompanyDraw.StacksOf(3)) && !apart[twice.At + 1].ContainsKey(CompanyDraw.StacksOf(4)), "a step later buff 4 gives way");
+
         var (again, later) = TwiceAndApart(twice);
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     }

@@ -128,6 +128,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "9o_3v-LE_-x1",
         // A buff given twice from a step, whose decrease trigger at every step took the first alone to its floor, cutting the fall.
         "2xTsw4IA24Z1",
+        // A buff given twice, kept out in the step by a tag that goes in it, whose lower level gave way to it a step later.
+        "5AwhFSYA2sT1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
