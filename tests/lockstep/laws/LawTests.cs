@@ -41,6 +41,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4nzxFzOGJBy1",
         // A monster free of the map that shoots where it stands, far off it.
         "dkoUYdgzEaV1",
+        // A screen-bound bullet clamped before the one it rides, whose own clamp then carried it past the other edge.
+        "76EhvEK_fg21",
         // A buff raised by a trigger on another buff's steps, beside that buff.
         "82dIXqr9u2z1",
         // A buff given again in its starting-over mode a step after the first, which threw away what the edge of the map gave.

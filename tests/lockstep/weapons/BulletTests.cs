@@ -223,6 +223,30 @@ public sealed class BulletTests : WeaponTest
         Assert.StartsWith("CombatEffectDef 78000: ", Assert.Single(lines));
     }
 
+    /// <summary>
+    /// A screen-bound bullet that walks before the screen-bound one it rides is clamped against where that one stood before
+    /// its own clamp, which then carries it as far past the other edge: it is clamped again there, and stays on the screen.
+    /// One that only follows is not clamped, and keeps its offset.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 29.5, -29.5)]
+    [InlineData(false, 40, 29.5)]
+    public void A_screen_bound_bullet_clamped_before_the_one_it_rides_stays_on_the_screen(bool walks, double x, double y)
+    {
+        Battle.Context.MapData.MapArea.ScreenBound = Box(30, 30);
+        var held = new BulletDef { HitRange = [1], MaxLifetime = 9, TransformFlags = [2] };
+        var (parent, child) = (Fire(held), Fire(held, x: 40));
+        child.SetParent(parent, keepWorldTransform: true);
+        foreach (var walker in walks ? new[] { child, parent } : [parent])
+            walker.Move(Battle.Factory.Create<MoveToPositionCommand>());
+        // Where a fast bullet that carries it would leave it before the step's moves.
+        parent.SetPosition(V(0, 500));
+
+        Step();
+
+        Assert.Equal((V(0, 29.5), V(x, y)), (parent.WorldTransform.Position, child.WorldTransform.Position));
+    }
+
     [Fact]
     public void A_fast_bullet_goes_back_to_its_pool_when_the_world_is_cleared()
     {

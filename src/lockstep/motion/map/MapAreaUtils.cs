@@ -10,24 +10,54 @@ public static class MapAreaUtils
     /// <summary>Clamps an object as its flags ask. When it breaks both limits, the screen's clamp alone counts.</summary>
     public static void UpdateTransform(ITransform t, MapArea mapArea)
     {
-        var flags = t.TransformFlags;
-        if ((flags & Limits) == 0)
+        if ((t.TransformFlags & Limits) == 0)
             return;
 
         var world = t.WorldTransform;
         var position = world.Position;
+        world.Position = Clamped(t, world, mapArea);
+        t.WorldTransform = world;
+        if (world.Position != position)
+            ClampWalkingChildren(t, mapArea);
+    }
+
+    private static fix2 Clamped(ITransform t, in Transform2D world, MapArea mapArea)
+    {
+        var (flags, result) = (t.TransformFlags, world.Position);
         var extent = GetUnitExtent(t, world);
         if (flags.TestFlag(TransformFlags.MapAreaLimit))
-            UpdatePosition(ref world.Position, mapArea, extent);
+            UpdatePosition(ref result, mapArea, extent);
 
         if (flags.TestFlag(TransformFlags.ScreenAreaLimit))
         {
             var margin = (t as IScreenCollideExtent)?.ScreenColliderExtent ?? fix2.zero;
-            if (mapArea.UpdateScreenPosition(position, out var onScreen, extent - margin))
-                world.Position = onScreen;
+            if (mapArea.UpdateScreenPosition(world.Position, out var onScreen, extent - margin))
+                result = onScreen;
         }
 
-        t.WorldTransform = world;
+        return result;
+    }
+
+    /// <summary>
+    /// Clamps again the children that a clamp carried out of their limits and whose own walk keeps them within those. A
+    /// child walks and is clamped before its parent when the queue holds it first, against where that parent stood before
+    /// its own clamp: a screen-bound bullet riding one that a fast bullet had carried 490 past the screen was clamped there,
+    /// and then carried as far past the other edge by its parent's clamp. Children that only follow keep their offsets, and
+    /// one left within its limits is not written again.
+    /// </summary>
+    private static void ClampWalkingChildren(ITransform parent, MapArea mapArea)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child is not IMovableTransform { MoveCommand.Item: WalkCommand { IgnoreMapArea: false } } || (child.TransformFlags & Limits) == 0)
+                continue;
+            var world = child.WorldTransform;
+            if (Clamped(child, world, mapArea) is var inside && inside != world.Position)
+            {
+                child.WorldTransform = world with { Position = inside };
+                ClampWalkingChildren(child, mapArea);
+            }
+        }
     }
 
     /// <summary>Clamps a view into the walkable area as its unit would be. The screen bound does not apply to views.</summary>
