@@ -22,7 +22,11 @@ public sealed partial class BattleLawTests
     {
         using var played = new LawBattle(battle.Records) { AlsoEveryFewFrames = BattleLaws.KeepsItsSign };
         return played.Play(battle.Play);
-    }, Smaller);
+    }, Smaller, seeds: [.. Seeds, .. SignSeeds]);
+
+    // Draws of the law of one sign that broke it, beside the seeds of every property: a bullet that ends inside its fade's
+    // dip, with a buff's view that follows its size.
+    private static readonly ulong[] SignSeeds = [8669027002358694651];
 
     /// <summary>Shrunk cases of the law of one sign, each played as found, that the law's exceptions name.</summary>
     [Theory]
@@ -55,6 +59,20 @@ public sealed partial class BattleLawTests
         ["a flat reduction taken back after a larger one"] = ([new BuffDef { Id = 11, EffectId = [12], Duration = 2 },
             new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 0.1f },
             new BuffChangeStatDef { Id = 13, Attr = 2, Value = 2.1f }], new HostPlay(2, [])),
+        // At 30 frames a second a bullet's linger runs out a frame before its fade ends, and the view of a buff that it
+        // carries keeps the size that the fade's dip last gave it.
+        ["a bullet that ends inside its fade's dip"] = ([new AbilityDef { Id = 11, BulletId = 13, BuffId = [11, 13, 11], ShooterId = 12 },
+            new BulletShooterDef { Id = 12 },
+            new BulletDef
+            {
+                Id = 13, MaxLifetime = 0.8f, KnockBackStr = [0.7f, 0.9f], IgnoreAttribute = "31,0.5", Effects = [11, 13, 11], BuffId = [11, 12],
+                BulletWhenDestroy = [11], AbilityCarry = 11, FadeOutTime = 1.2f, CompanionAudio = 11, Displacement = 11,
+            },
+            new BuffDef
+            {
+                Id = 11, BossImmune = 3, EffectId = [12, 12], RotateMode = 1, MinStackCount = 1, StackCount = 2, Duration = 1.5f,
+                IgnoreAttribute = "31,0.5", ModelId = BattleFixture.PlainModelId,
+            }], new HostPlay(6, [new(84, HostCommand.FrameRate, 144, 0, 0), new(183, HostCommand.FrameRate, 30, 0, 0)], [20, 6, 17])),
     };
 
     /// <summary>

@@ -38,7 +38,13 @@ internal static partial class BattleLaws
         (entities.Has<DyingTag>(entity) && entities.Has<FadeOut>(entity)
             && !entities.GetOrDefault<IgnoreFadeScale>(entity).IgnoreFadeOut)
         || (entities.Has<SyncSourceTrans2D>(entity) && entities.TryGet<SourceEntity>(entity, out var source)
-            && source.Value != entity && entities.Exists(source.Value) && IsFadingOut(entities, source.Value));
+            && source.Value != entity && (entities.Exists(source.Value) ? IsFadingOut(entities, source.Value) : IsLeftInTheDip(entities, entity)));
+
+    // A bullet's linger and its fade last alike but are counted apart, so that the bullet can end a frame short of the
+    // fade's end, inside the dip. A follower of its size keeps its last copy once the source is gone, and ends with it;
+    // nothing carries that size on to where it is drawn. Only a follower that is ending too: its size is a copy of its
+    // source's, which the law read while the source lived unless it was fading.
+    private static bool IsLeftInTheDip(EntityManager entities, Entity follower) => entities.Has<DyingTag>(follower);
 
     private static Func<EntityManager, string?> SignOf<T>(
         Func<string, bool>? kept = null, Func<EntityManager, Entity, bool>? isExempt = null) where T : struct, IComponent
