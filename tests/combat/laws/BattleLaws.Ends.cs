@@ -14,6 +14,7 @@ internal static partial class BattleLaws
     /// </summary>
     public static string? KeepsItsSign(EntityManager entities)
     {
+        NoteFollowedSizes(entities);
         foreach (var read in SignReads)
         {
             if (read(entities) is { } broken)
@@ -42,9 +43,34 @@ internal static partial class BattleLaws
 
     // A bullet's linger and its fade last alike but are counted apart, so that the bullet can end a frame short of the
     // fade's end, inside the dip. A follower of its size keeps its last copy once the source is gone, and ends with it;
-    // nothing carries that size on to where it is drawn. Only a follower that is ending too: its size is a copy of its
-    // source's, which the law read while the source lived unless it was fading.
-    private static bool IsLeftInTheDip(EntityManager entities, Entity follower) => entities.Has<DyingTag>(follower);
+    // nothing carries that size on to where it is drawn. Only a follower that is ending too, and no deeper than the ease's
+    // dip, a tenth, below the largest size that its source gave it at a check: any other value below 0 is still a fault.
+    private static bool IsLeftInTheDip(EntityManager entities, Entity follower) => entities.Has<DyingTag>(follower)
+        && FullSizes.TryGetValue(entities, out var sizes) && sizes.TryGetValue(follower, out var full)
+        && entities.Get<LocalScale>(follower).Value >= -DipDepth * full - SignRounding;
+
+    // The ease overshoots below 0 by a tenth of the faded size at most.
+    private const float DipDepth = 0.1f;
+
+    // The largest size each follower was seen to copy while its source lived, by battle.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EntityManager, Dictionary<Entity, float>> FullSizes = new();
+
+    /// <summary>Notes, at each check, the full size that each follower of a live source copies.</summary>
+    private static void NoteFollowedSizes(EntityManager entities)
+    {
+        var sizes = FullSizes.GetOrCreateValue(entities);
+        foreach (var follower in entities.Query().All<SyncSourceTrans2D, SourceEntity, LocalScale>().IncludeDisabled().Build())
+        {
+            var source = entities.Get<SourceEntity>(follower).Value;
+            if (source == follower || !entities.Exists(source) || !entities.TryGet<LocalScale>(source, out var scale))
+                continue;
+            var full = Math.Abs(scale.Value);
+            if (entities.TryGet<FadeOut>(source, out var fade))
+                full = Math.Max(full, Math.Abs(fade.TargetValue));
+            full *= Math.Abs(entities.Get<SyncSourceTrans2D>(follower).Value);
+            sizes[follower] = Math.Max(sizes.GetValueOrDefault(follower), full);
+        }
+    }
 
     private static Func<EntityManager, string?> SignOf<T>(
         Func<string, bool>? kept = null, Func<EntityManager, Entity, bool>? isExempt = null) where T : struct, IComponent
