@@ -406,13 +406,14 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     /// <summary>
     /// A bullet sped up for good by buffs is placed within what the fastest changed template's speed limit covers, and no
     /// farther: one moved past that, as a fault that throws it away would, still breaks the law, and one as far that no buff
-    /// changed breaks it too.
+    /// changed breaks it too, as does any where a changed template's speed limit has gone past the floats.
     /// </summary>
     [Theory]
     [InlineData(true, 30_000, false)]
     [InlineData(true, 1_000_000, true)]
     [InlineData(false, 30_000, true)]
-    public void ABulletSpedUpForGoodIsPlacedWithinWhatItsSpeedCovers(bool changed, float distance, bool broken)
+    [InlineData(true, 30_000, true, true)]
+    public void ABulletSpedUpForGoodIsPlacedWithinWhatItsSpeedCovers(bool changed, float distance, bool broken, bool infiniteTemplate = false)
     {
         var (records, play) = Found["bullets that each monster's buff speeds up for good"];
         EntityManager? seen = null;
@@ -430,6 +431,12 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         if (!changed)
             entities.Remove<BulletAttrUpdated>(bullet);
         entities.Ref<LocalTranslation>(bullet).Value = new(distance, 0);
+        if (infiniteTemplate)
+        {
+            foreach (var template in entities.Query().All<BulletData, BulletAttrUpdated, Movable, Template>().IncludeTemplates().Build())
+                entities.Ref<Movable>(template).maxSpeed = float.PositiveInfinity;
+        }
+
         Assert.Equal(broken, BattleLaws.FiniteAndPlaced(entities, seconds: 1) is not null);
     }
 

@@ -45,7 +45,11 @@ internal static partial class BattleLaws
                 return broken;
         }
 
-        var changedReach = ReachOfAChangedBullet(FastestChangedTemplate(entities), seconds);
+        var fastest = FastestChangedTemplate(entities);
+        // A speed limit that compounding took past the floats would lift the reach of every changed bullet.
+        if (!float.IsFinite(fastest))
+            return Invariant($"a changed bullet template has Movable.maxSpeed = {fastest}");
+        var changedReach = ReachOfAChangedBullet(fastest, seconds);
         foreach (var entity in entities.Query().All<LocalTranslation>().Build())
         {
             var at = entities.Get<LocalTranslation>(entity).Value;
@@ -57,8 +61,9 @@ internal static partial class BattleLaws
     }
 
     /// <summary>
-    /// How far a bullet of a template that buffs changed may stand: <see cref="Reach"/>, and ten times what the fastest such
-    /// template's speed limit covers in the time played, since a slow bullet may be fired where a fast one that carries its
+    /// How far a bullet of a template that buffs changed (or that was made to be, whether or not a change matched it) may
+    /// stand: <see cref="Reach"/>, and ten times (the margin of <see cref="Reach"/> itself) what the fastest such template's
+    /// or bullet's speed limit covers in the time played, since a slow bullet may be fired where a fast one that carries its
     /// weapon got to. A buff's change of bullets with no undo stays on the templates for good, and one with no limit of stacks
     /// is made again at every add, each on the last: half as fast again at each of twenty adds is 3,325 times its record's
     /// speed, past what any draw gives, yet what the records ask.
