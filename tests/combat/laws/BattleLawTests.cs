@@ -28,7 +28,11 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     {
         using var played = new LawBattle(battle.Records);
         return played.Play(battle.Play);
-    }, Smaller);
+    }, Smaller, seeds: [.. Seeds, .. WellFormedSeeds]);
+
+    // Draws of well-formed battles that broke a law, beside the seeds of every property: bullets that each monster's buff
+    // speeds up for good, at every add.
+    private static readonly ulong[] WellFormedSeeds = [5750330083551764348];
 
     /// <summary>
     /// One field of one kept record broken by its kind: the load names it once, by kind, id and field, or the battle keeps the
@@ -374,6 +378,20 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
                 new Order(87, HostCommand.FrameRate, 144, 0, 0), new Order(110, HostCommand.KillBoss, 11, 0, 0), new Order(137, HostCommand.PickUp, 13, 0, 0),
                 new Order(156, HostCommand.Move, 0, 1, -1), new Order(163, HostCommand.ExtraSpawn, 13, 0, 0), new Order(165, HostCommand.FrameRate, 144, 0, 0),
                 new Order(230, HostCommand.FillEnergy, 13, 0, 0)], [3, 13])),
+        // Each monster of a wave comes with a buff that makes bullets half as fast again, for good and at every add, and the
+        // hero's bullets that it names flew over three thousand times their record's speed, past the reach of any map.
+        ["bullets that each monster's buff speeds up for good"] = ([new AbilityDef { Id = 11, BulletId = 13, ShooterId = 12 },
+            new BulletShooterDef { Id = 12, ClipCapacity = 2, IgnoreAttribute = "34|33,0.5", Effects = [11, 11, 11], SplitMode = 1, SplitAngle = [0, 0.4f], ShootMode = 8 },
+            new BulletDef { Id = 13, Damage = 1.5f, Speed = 0.9f, HitRange = [1.5f, 0, 1.1f, 1.2f], KnockBackStr = [1, -2], IgnoreAttribute = "34|33,0.5", BuffId = [13, 13],
+                AbilityCarry = 12, DestroyFlag = 1, HitBulletVfxModel = 12, SelfOffsetY = -1, IgnoreHide = 13, Tags = [1, 0, 1], HitAddBulletCount = 13, OffScreenAutoDying = 13 },
+            new BuffDef { Id = 11, EffectId = [11, 13, 11], IgnoreAttribute = "34|33,0.5", StackCountAssignedType = 1, ModelId = 9999, OffEffectHide = 3 },
+            new BuffDef { Id = 12, EffectId = [13], Duration = 3, ModelId = 9999 },
+            new MonsterDef { Id = 11, Type = 4, ActionGroup = [12], Atk = 2, Speed = -0.9f, CollisionDiameter = 2.6f, CollisionPriority = 3, ModelId = 9999, ModelScale = 2.8f,
+                EliteEffectId = 12, Tag = [0, 1, 0], HitScale = -0.3f, RecordType = [12, 12] },
+            new MonsterConfigDef { Id = 13, StartTime = 1, Duration = 2, Monster = 11, Num = [3], AreaId = RecordDraw.RingArea, HpFactor = 0.5f, AtkFactor = 2.7f,
+                MonsterAi = [12], Buff = [12, 11], TriggerBuff = [0] },
+            new BuffChangeStatDef { Id = 11, Attr = 3, Value = 2.2f }, new BuffBulletAttrChangeDef { Id = 13, Override = "1,0.5", Tags = [1, 0, 1], RemoveOverride = "1,0.5" }],
+            new HostPlay(9, [new Order(90, HostCommand.FrameRate, 30, 0, 0)], [15, 8, 4, 18])),
     };
 
     [Theory]
@@ -383,6 +401,43 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         var (records, play) = Found[name];
         using var played = new LawBattle(records);
         Assert.Null(played.Play(play));
+    }
+
+    /// <summary>
+    /// A bullet sped up for good by buffs is placed within what the fastest changed template's speed limit covers, and no
+    /// farther: one moved past that, as a fault that throws it away would, still breaks the law, and one as far that no buff
+    /// changed breaks it too, as does any where a changed template's speed limit has gone past the floats.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 30_000, false)]
+    [InlineData(true, 1_000_000, true)]
+    [InlineData(false, 30_000, true)]
+    [InlineData(true, 30_000, true, true)]
+    public void ABulletSpedUpForGoodIsPlacedWithinWhatItsSpeedCovers(bool changed, float distance, bool broken, bool infiniteTemplate = false)
+    {
+        var (records, play) = Found["bullets that each monster's buff speeds up for good"];
+        EntityManager? seen = null;
+        using var played = new LawBattle(records)
+        {
+            AlsoEveryFewFrames = entities =>
+            {
+                seen = entities;
+                return null;
+            },
+        };
+        played.Play(play);
+        var entities = seen!;
+        var bullet = entities.Query().All<BulletData, BulletAttrUpdated>().Build().First(bullet => entities.Get<Movable>(bullet).maxSpeed > 1000);
+        if (!changed)
+            entities.Remove<BulletAttrUpdated>(bullet);
+        entities.Ref<LocalTranslation>(bullet).Value = new(distance, 0);
+        if (infiniteTemplate)
+        {
+            foreach (var template in entities.Query().All<BulletData, BulletAttrUpdated, Movable, Template>().IncludeTemplates().Build())
+                entities.Ref<Movable>(template).maxSpeed = float.PositiveInfinity;
+        }
+
+        Assert.Equal(broken, BattleLaws.FiniteAndPlaced(entities, seconds: 1) is not null);
     }
 
     // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.

@@ -34,9 +34,10 @@ internal static partial class BattleLaws
 
     /// <summary>
     /// Finite and placed: no position, velocity, size, health, attribute or timer is NaN or infinite, and no unit or bullet
-    /// stands farther than <see cref="Reach"/> from where the hero started.
+    /// stands farther than <see cref="Reach"/> from where the hero started, or a bullet sped up for good farther than
+    /// <see cref="ReachOfAChangedBullet"/> gives after <paramref name="seconds"/> of play.
     /// </summary>
-    public static string? FiniteAndPlaced(EntityManager entities)
+    public static string? FiniteAndPlaced(EntityManager entities, float seconds = 0)
     {
         foreach (var read in FiniteReads)
         {
@@ -44,15 +45,34 @@ internal static partial class BattleLaws
                 return broken;
         }
 
+        var fastest = FastestChangedTemplate(entities);
+        // A speed limit that compounding took past the floats would lift the reach of every changed bullet.
+        if (!float.IsFinite(fastest))
+            return Invariant($"a changed bullet template has Movable.maxSpeed = {fastest}");
+        var changedReach = ReachOfAChangedBullet(fastest, seconds);
         foreach (var entity in entities.Query().All<LocalTranslation>().Build())
         {
             var at = entities.Get<LocalTranslation>(entity).Value;
-            if (at.Length() > Reach)
+            if (at.Length() > (entities.Has<BulletAttrUpdated>(entity) ? changedReach : Reach))
                 return Invariant($"{Name(entities, entity)} stands at {at}, past the reach of any map");
         }
 
         return null;
     }
+
+    /// <summary>
+    /// How far a bullet of a template that buffs changed (or that was made to be, whether or not a change matched it) may
+    /// stand: <see cref="Reach"/>, and ten times (the margin of <see cref="Reach"/> itself) what the fastest such template's
+    /// or bullet's speed limit covers in the time played, since a slow bullet may be fired where a fast one that carries its
+    /// weapon got to. A buff's change of bullets with no undo stays on the templates for good, and one with no limit of stacks
+    /// is made again at every add, each on the last: half as fast again at each of twenty adds is 3,325 times its record's
+    /// speed, past what any draw gives, yet what the records ask.
+    /// </summary>
+    public static float ReachOfAChangedBullet(float fastest, float seconds) => Reach + (10 * fastest * seconds);
+
+    private static float FastestChangedTemplate(EntityManager entities) =>
+        entities.Query().All<BulletData, BulletAttrUpdated, Movable>().IncludeTemplates().Build()
+            .Select(template => Math.Abs(entities.Get<Movable>(template).maxSpeed)).DefaultIfEmpty(0).Max();
 
     /// <summary>
     /// Alive means killable: a unit that takes hits and is neither dying nor dead has health above 0 once a step is done; one

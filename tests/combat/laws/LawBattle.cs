@@ -111,7 +111,7 @@ internal sealed partial class LawBattle : BattleFixture
             _errors.AddRange(TakeErrors());
             ChooseAtLevelUp(play);
             var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
-                ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
+                ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities, now) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
                 ?? BattleLaws.NoSystemFails(_errors) ?? BattleLaws.OneShown(Entities, Context, Hero, _shown)
                 ?? (frame % FramesBetweenChecks == 0 ? AlsoEveryFewFrames?.Invoke(Entities) : null);
             if (broken is not null)
