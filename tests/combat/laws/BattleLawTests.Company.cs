@@ -338,16 +338,39 @@ public sealed partial class BattleLawTests
     /// reset (one that falls by a condition, which a step may meet, as well), and one that destroys itself is gone when read
     /// where the later of two requests a step apart still holds. Nor a stacking buff with a rate, nor an ability that gives
     /// one: each rise of a rate multiplies the stat as it stands, so stacks gained a step apart compound where those of one
-    /// step do not.
+    /// step do not. Nor a single-instance buff that the hero held as the first request came and had lost by the later one, as
+    /// it does with no request: the requests met an instance and none, not the same hero twice.
     /// </summary>
     // Beside the fixed seeds, one whose reset buff falls at every step by a refused decrease list that plays cut short, and
     // two whose reset buff holds more than one stack: a second add in one step of a buff capped below 2 stacks is a repeat and
     // never reaches the reset, and the fixed seeds draw only such reset buffs; and one whose buff asks for a tag that the host's
-    // other buff gives in the step of the first request.
+    // other buff gives in the step of the first request; and one whose single-instance buff, given a second before, ends in the
+    // step of the first request.
     [Fact]
     [Trait("Laws", "Property")]
     public void TwiceInOneStepIsTwiceAStepApart() =>
-        Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286, 4759175437345938760]);
+        Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286, 4759175437345938760, 1798231212127688582]);
+
+    /// <summary>
+    /// A shrunk case of the law of twice in one step: a single-instance buff given a second before ends in the step of the first
+    /// request, so both requests of one step are refused where the later of two a step apart finds none and is let on. One
+    /// that the hero does not hold yet, stacking, is still compared: the second request of one step is refused as a step apart.
+    /// </summary>
+    [Fact]
+    public void ASingleBuffEndingInTheStepOfTheFirstRequestIsNotTheRequestsDoing()
+    {
+        var single = new BuffDef { Id = 13, Duration = 1, MaskAdd = 1 };
+        var ending = new TwiceCase([single], new HostPlay(9, [new(164, HostCommand.BuffMonster, 13, 0, 0)]),
+            new Order(224, HostCommand.BuffHero, 13, 0, 0));
+        var stacking = new TwiceCase([single with { StackMode = (byte)BuffStackMode.StackAndRefresh, StackCount = 3 }], new HostPlay(9, []),
+            new Order(224, HostCommand.BuffHero, 13, 0, 0));
+
+        Assert.Equal("frame 226: buffs  where two requests a step apart leave 13", TwiceAsApartAsGiven(ending));
+        Assert.Null(TwiceAsApart(ending));
+        Assert.Null(TwiceAsApart(stacking));
+        var (_, metByFirst, metByLater) = PlayedTwice(stacking);
+        Assert.False(SingleEndedBetween([.. stacking.Records], stacking, metByFirst, metByLater));
+    }
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: the play takes the ability off a step after it is asked for, between
@@ -388,7 +411,7 @@ public sealed partial class BattleLawTests
             using (var loaded = new LawBattle(drawn.Records))
                 kept = loaded.Kept;
             var (_, metByFirst, metByLater) = PlayedTwice(drawn);
-            return GatedByATagThatMoved(kept, drawn.Request, metByFirst, metByLater);
+            return GatedByATagThatMoved(kept, drawn.Request, metByFirst?.Tags, metByLater.Tags);
         }
     }
 
@@ -501,7 +524,38 @@ public sealed partial class BattleLawTests
         if (request.Command == HostCommand.AddAbility && BuffsOf(kept, request.Arg).Any(LeftOut))
             return null;
         var (broken, metByFirst, metByLater) = PlayedTwice(drawn);
-        return broken is not null && GatedByATagThatMoved(kept, request, metByFirst, metByLater) ? null : broken;
+        return broken is not null && (GatedByATagThatMoved(kept, request, metByFirst?.Tags, metByLater.Tags)
+            || SingleEndedBetween(kept, drawn, metByFirst, metByLater)) ? null : broken;
+    }
+
+    // A buff held once at a time ignores every add while its instance lasts: an instance that ends in the step of the first
+    // request refuses both requests of one step, where the later of two a step apart finds none and makes a fresh one, as a
+    // single request a step later would. As with the tags above, the requests differ by what they met, not by coming twice,
+    // so only a buff held as the first request was served and gone as the later one was is let off, and only when it goes in
+    // that step without the request too: one that the request took away is the request's doing.
+    private static bool SingleEndedBetween(IConfig[] kept, TwiceCase drawn, Met? metByFirst, Met metByLater)
+    {
+        var request = drawn.Request;
+        int[] given = request.Command == HostCommand.BuffHero ? [request.Arg] : [.. BuffsOf(kept, request.Arg)];
+        bool IsSingle(int buff) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { MaskAdd: 1 };
+        int[] ended = metByFirst is { } first
+            ? [.. given.Where(buff => IsSingle(buff) && first.Buffs.Contains(buff) && !metByLater.Buffs.Contains(buff))]
+            : [];
+        return ended.Length > 0 && ended.Except(HeldAfterTheStepOfTheRequest(drawn)).Any();
+    }
+
+    // The buffs linked to the hero once the step of the request has run, in the play without the request.
+    private static int[] HeldAfterTheStepOfTheRequest(TwiceCase drawn)
+    {
+        int[]? held = null;
+        using var played = new LawBattle(drawn.Records);
+        played.PlayAlone(PlayUpTo(drawn), TwinFrames, (frame, stepped) =>
+        {
+            if (held is null && frame >= drawn.Request.Frame && stepped)
+                held = played.HeroBuffs();
+            return ([], false);
+        }, abilities: []);
+        return held ?? [];
     }
 
     // Tags are rebuilt from a unit's buffs once a step, after the step's requests are served, so a filter reads the tags that
@@ -523,22 +577,28 @@ public sealed partial class BattleLawTests
 
     private static string? TwiceAsApartAsGiven(TwiceCase drawn) => PlayedTwice(drawn).Broken;
 
+    // The hero holds no ability but what the request gives, so that the request's own result is read. The play stops at the
+    // request: an order between the two requests a step apart would come after both in one step, and the twins would differ
+    // by that order's place, not by the request's.
+    private static Order[] PlayUpTo(TwiceCase drawn) =>
+        [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility && order.Frame <= drawn.Request.Frame)];
+
+    /// <summary>What the hero held as a request met it: its tags, and the ids of the buffs linked to it.</summary>
+    private readonly record struct Met(TagData Tags, int[] Buffs);
+
     /// <summary>
-    /// Plays the request twice in one step and twice a step apart, and gives what breaks the law, with the tags that the hero
-    /// held as the step of the first request began (null when that step was the battle's first) and as it ended, which the
-    /// first and the later request a step apart met.
+    /// Plays the request twice in one step and twice a step apart, and gives what breaks the law, with the tags and buffs that
+    /// the hero held as the step of the first request began (null when that step was the battle's first) and as it ended,
+    /// which the first and the later request a step apart met.
     /// </summary>
-    private static (string? Broken, TagData? MetByFirst, TagData MetByLater) PlayedTwice(TwiceCase drawn)
+    private static (string? Broken, Met? MetByFirst, Met MetByLater) PlayedTwice(TwiceCase drawn)
     {
         var request = drawn.Request;
-        // The hero holds no ability but what the request gives, so that the request's own result is read. The play stops at
-        // the request: an order between the two requests a step apart would come after both in one step, and the twins
-        // would differ by that order's place, not by the request's.
-        Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility && order.Frame <= request.Frame)];
+        var orders = PlayUpTo(drawn);
 
         // A step apart: the second request once a logic step has served the first, read once another has served the second.
         var (second, readAt) = (-1, -1);
-        (TagData? metByFirst, TagData metByLater) = (null, default);
+        (Met? metByFirst, Met metByLater) = (null, default);
         Reading apart;
         using (var played = new LawBattle(drawn.Records))
         {
@@ -546,12 +606,12 @@ public sealed partial class BattleLawTests
             {
                 if (second < 0 && frame >= request.Frame && stepped)
                 {
-                    (second, metByLater) = (frame + 1, played.HeroTags());
+                    (second, metByLater) = (frame + 1, new Met(played.HeroTags(), played.HeroBuffs()));
                     return ([request with { Frame = second }], false);
                 }
 
                 if (second < 0)
-                    metByFirst = played.HeroTags();
+                    metByFirst = new Met(played.HeroTags(), played.HeroBuffs());
 
                 if (second < 0 || readAt >= 0 || frame < second || !stepped)
                     return ([], false);

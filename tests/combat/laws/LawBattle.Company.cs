@@ -16,6 +16,19 @@ internal sealed partial class LawBattle
     /// <summary>The tags that the hero holds now, which a buff's tag filters read as a request is served.</summary>
     public TagData HeroTags() => Entities.GetOrDefault<TagData>(Hero);
 
+    /// <summary>The ids of the buffs linked to the hero now, which the single-instance rule reads as a request is served.</summary>
+    public int[] HeroBuffs()
+    {
+        var linked = new List<int>();
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(Hero))
+        {
+            if (Entities.Has<BuffData>(child.Value))
+                linked.Add(Entities.Get<BuffData>(child.Value).Id);
+        }
+
+        return [.. linked];
+    }
+
     /// <summary>The rounds that each of <paramref name="shooters"/> still held has fired.</summary>
     public string[] RoundsOf(Entity[] shooters) => BattleLaws.Rounds(Entities, shooters);
 
