@@ -1012,6 +1012,29 @@ public sealed partial class LawTests
     }
 
     /// <summary>
+    /// A buff that never stacks, which an ability of 1 s gives, and the ability given again in the step that its first copy
+    /// ends: the new copy's add meets the buff and is refused, as a second add of it is, and the first copy's end later in
+    /// the step leaves the buff to the new copy, which grants it too, as a step later, when the first copy is gone and the
+    /// add makes it.
+    /// </summary>
+    [Fact]
+    public void ACopyGivenAsTheFirstEndsKeepsTheBuffThatNeverStacks()
+    {
+        IConfig[] records =
+        [
+            new AbilityDef { Id = 4, BuffId = [3], Duration = 1 },
+            new BuffDef { Id = 3, Duration = 5, StackInit = 1, StackCount = 1, AddTag = 3 },
+        ];
+        var twice = new TwiceSent(records, [Command(CsAbilityOp.AddAbility, 4)], Command(CsAbilityOp.AddAbility, 4), 11);
+        var first = PlayHeld(twice, [(CompanyDraw.BeforeAt, twice.Before[0]), (twice.At, twice.Command)]).Held;
+        Assert.Equal((1, 1), (first[twice.At - 1]["copies of ability 4"], first[twice.At + 1]["copies of ability 4"]));
+        Assert.True(first[twice.At + 1].ContainsKey(CompanyDraw.StacksOf(3)), "the copy that stays holds its buff");
+
+        var (again, later) = TwiceAndApart(twice);
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
+    }
+
+    /// <summary>
     /// Buff 3, which refuses tag 7, is given after a lower level of its group, buff 4: only buff 4's change is passed over,
     /// and only where the tag moved, one play let buff 3 on and the other kept it out, the one that let it on holds none of
     /// buff 4, and the one that kept it out holds buff 4's stacks as the first alone does. A buff 4 of an equal level, of

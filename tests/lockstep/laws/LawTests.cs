@@ -132,6 +132,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "2xTsw4IA24Z1",
         // A buff given twice, kept out in the step by a tag that goes in it, whose lower level gave way to it a step later.
         "5AwhFSYA2sT1",
+        // An ability given twice in the step its first copy ends, whose buff that never stacks went with that copy.
+        "a7PojHtgJIM1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

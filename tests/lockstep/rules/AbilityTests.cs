@@ -105,12 +105,18 @@ public sealed class AbilityTests : RulesTest
         Assert.Equal(7, _hero.Buffs[0].BuffId);
     }
 
+    /// <summary>
+    /// A buff that two abilities, or two copies of one, add stays until both are gone, whether the second add renewed it or,
+    /// as it never stacks, met it and was refused.
+    /// </summary>
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(1, 1)]
-    public void ABuffThatTwoAbilitiesAddStaysUntilBothAreGone(int first, int second)
+    [InlineData(1, 2, BuffStackMode.AddRefresh)]
+    [InlineData(1, 1, BuffStackMode.AddRefresh)]
+    [InlineData(1, 2, BuffStackMode.Never)]
+    [InlineData(1, 1, BuffStackMode.Never)]
+    public void ABuffThatTwoAbilitiesAddStaysUntilBothAreGone(int first, int second, BuffStackMode mode)
     {
-        Battle.Records.Add(new AbilityDef { Id = 1, BuffId = [7] }, new AbilityDef { Id = 2, BuffId = [7] });
+        Battle.Records.Add(Buff(9) with { StackMode = (byte)mode }, new AbilityDef { Id = 1, BuffId = [9] }, new AbilityDef { Id = 2, BuffId = [9] });
         Ability[] abilities = [_hero.AddAbility(first, null)!, _hero.AddAbility(second, null)!];
 
         var buffsLeft = abilities.Select(ability =>

@@ -172,11 +172,18 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
 
         foreach (var id in AbilityDef.BuffId)
         {
-            if (BuffLogic.AddBuff(owner, id, unit, AbilityDef, defParent: this) is not { } buff)
+            if (BuffLogic.AddBuff(owner, id, unit, AbilityDef, defParent: this) is { } buff)
+            {
+                buff.AbilityDef = AbilityDef;
+                Buffs.Add(buff.ToVersioned());
                 continue;
+            }
 
-            buff.AbilityDef = AbilityDef;
-            Buffs.Add(buff.ToVersioned());
+            // A buff that never stacks refuses the add while one is held, as where another copy gave it. Left to that copy,
+            // it went as that copy did, and the unit held this one without the buff it grants: this copy holds it too, as
+            // it holds a stacking buff that its add renewed.
+            if (BuffLogic.HeldAsItNeverStacks(owner, id) is { } held)
+                Buffs.Add(held.ToVersioned());
         }
     }
 

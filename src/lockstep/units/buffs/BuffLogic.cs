@@ -157,6 +157,16 @@ public static class BuffLogic
     /// <summary>Marks the owner's first buff of that id that is not marked yet.</summary>
     public static void RemoveBuff(IBuffOwner owner, int buffId) => RemoveBuff(owner, FindStaying(owner, buffId));
 
+    /// <summary>
+    /// The owner's buff of the id that an add of it, with no target player, met and left as it is because its mode never
+    /// stacks: the tags let the add on and its scope is the owner, so that only the held buff refused it.
+    /// </summary>
+    internal static Buff? HeldAsItNeverStacks(IBuffOwner owner, int buffId) =>
+        owner.ConfigReader().GetConfig<IBuffDef>(buffId) is { } def && (BuffStackMode)def.StackMode == BuffStackMode.Never
+            && ((BuffScopeState)def.ScopeState is BuffScopeState.None or BuffScopeState.Teammate) && PassesTagFilter(owner, def)
+            ? FindStaying(owner, buffId)
+            : null;
+
     // Until the buff pass takes away a marked buff, a fresh one of its id may stand beside it.
     private static Buff? FindStaying(IBuffOwner owner, int buffId) =>
         owner.FindBuffById(buffId) is { NeedRemove: false } staying ? staying : null;
