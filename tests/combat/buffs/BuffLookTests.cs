@@ -89,6 +89,19 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Fact]
+    public void AStackGainedOrLostByASizedUnitShowsInItsStep()
+    {
+        var buff = Give(Define(Wearing with { StackCount = 2 }, new BuffScaleChangeDef { Scale = 0.5f }));
+        Step();
+        Assert.Equal(1.5f, Size.Scale);
+
+        Give(buff);
+        Assert.Equal(2f, Size.Scale);
+        Wear();
+        Assert.Equal(1.5f, Size.Scale);
+    }
+
+    [Fact]
     public void ASizeAndTintArrivingAsTheLastOnesEndStillShow()
     {
         int Grow() => Define(

@@ -345,11 +345,13 @@ public sealed partial class BattleLawTests
     // two whose reset buff holds more than one stack: a second add in one step of a buff capped below 2 stacks is a repeat and
     // never reaches the reset, and the fixed seeds draw only such reset buffs; and one whose buff asks for a tag that the host's
     // other buff gives in the step of the first request; and one whose single-instance buff, given a second before, ends in the
-    // step of the first request.
+    // step of the first request. And one whose stacking buff grows the hero over time: a stack gained by a hero already
+    // growing showed a step late.
     [Fact]
     [Trait("Laws", "Property")]
     public void TwiceInOneStepIsTwiceAStepApart() =>
-        Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286, 4759175437345938760, 1798231212127688582]);
+        Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286, 4759175437345938760,
+            1798231212127688582, 200156896631261728]);
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: a single-instance buff given a second before ends in the step of the first
@@ -751,6 +753,11 @@ public sealed partial class BattleLawTests
         // The buff ended in the step after it was given, and its size change was taken back only a step later.
         ["a scale change of a buff that ends at once"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [13] },
             new BuffScaleChangeDef { Id = 13, Scale = 1.7f }], new HostPlay(7, [new Order(142, HostCommand.BuffHero, 11, 0, 0)]))),
+        // A stacking buff that falls a stack a step, given twice in one step: the size of the stack left came after the unit
+        // was sized and never showed, where the later of two requests a step apart was sized a step late.
+        ["a scale change of a buff that falls a stack a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 13, EffectId = [12, 11, 12],
+            StackMode = 2, StackCount = 13 }, new BuffScaleChangeDef { Id = 12, Scale = 2.5f }], new HostPlay(9, [], [2, 1, 10, 2, 13]),
+            new Order(203, HostCommand.BuffHero, 13, 0, 0))),
         // Twelve stacks of a stat change beside another buff's two, taken back: a float residue of the sum's peak, near 0.
         ["a stat change of many stacks beside another, taken back"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [11, 12, 11] },
             new BuffDef { Id = 12, EffectId = [13, 11, 12], StackInit = 12 }, new BuffChangeStatDef { Id = 11, Attr = 1, Value = 2.3f },

@@ -44,7 +44,7 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
                 return;
 
             change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
-            self.Commands.Add(buff.Target, change);
+            self.HandOverSize(buff.Target, change);
         });
     }
 
@@ -97,6 +97,19 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             Entities.Ref<T>(unit) = restore;
         else
             Commands.Set(unit, restore);
+    }
+
+    // Handed over at once, as a restore is, where the unit's change is there already: played back at the end of the step,
+    // a size of new stacks came after the size system, so the unit showed the stacks of the step before. Of two requests
+    // a step apart the later one then grew the unit a step after two of one step did, and a stack that lasted a step was
+    // never shown. A unit's first change still comes at the end of the step: added at once, it would grow the unit before a
+    // second request a step later, whose growth then restarts from that size, not from where two of one step start.
+    private void HandOverSize(Entity unit, in SpriteScaleChange change)
+    {
+        if (Entities.Has<SpriteScaleChange>(unit))
+            Entities.Ref<SpriteScaleChange>(unit) = change;
+        else
+            Commands.Add(unit, change);
     }
 
     private void CaptureOwnSize(ref SpriteScaleChange change, Entity unit)
