@@ -71,7 +71,9 @@ public sealed partial class BattleLawTests
     }
 
     // The hero falls early in these battles and the host revives it: it stands again at once, while its buffs, switched off
-    // since it fell, are switched on at the start of the next step, and hold their size or model till then.
+    // since it fell, are switched on at the start of the next step, and hold their size or model till then. The monster comes
+    // with no health and a buff that hides it and revives it: it stands again at once, itself switched off till the next step,
+    // and its hiding's link holds.
     [Fact]
     public void ARevivedUnitKeepsTheLookOfItsBuffsTillTheyRunAgain()
     {
@@ -90,6 +92,11 @@ public sealed partial class BattleLawTests
                     HitAddBullet = 11, HitAddBulletCount = 11, BuffChangeBulletTag = 12 },
                 new BuffDef { Id = 13, EffectId = [11, 12], Duration = 1.7f, ModelId = 9999 },
                 new BuffChangePrefabDef { Id = 11, ChangeRadius = 0.9f, ModelId = 9999 }], new HostPlay(7, [new Order(155, HostCommand.Revive, 11, 0, 0)])
+        ),
+        (
+            "a hiding", [new BuffDef { Id = 12, EffectId = [13, 13, 11] }, new BuffReviveDef { Id = 11 },
+                new BuffHideDef { Id = 13, Duration = 1.2f, CollisionDiameter = 1.3f, ModelType = 1 }, new MonsterDef { Id = 12, ModelId = 9999 },
+                new MonsterConfigDef { Id = 11, StartTime = 3, Monster = 12, Num = [1], Buff = [12, 11] }], new HostPlay(3, [], [6])
         ),
         ];
         foreach (var (look, records, play) in cases)

@@ -64,8 +64,13 @@ internal static partial class BattleLaws
 
     private static string? Hidings(EntityManager entities, ShownSeen seen, HashSet<Entity> running, HashSet<Entity> hidden, float now)
     {
-        foreach (var unit in entities.Query().All<BuffHideTag>().Build())
+        foreach (var unit in entities.Query().All<BuffHideTag>().IncludeDisabled().Build())
         {
+            // A unit whose revival ends stands again at once and is switched on at the start of the next step: its link holds
+            // meanwhile, and the hiding that runs on it is checked against it. The law passes over the others switched off, as the
+            // systems do: they are dying.
+            if (entities.Has<Disabled>(unit) && !(entities.Has<Reviving>(unit) && IsStanding(entities, unit)))
+                continue;
             var link = entities.Get<BuffHideTag>(unit).BuffEntity;
             hidden.Add(unit);
             if (!entities.Exists(link) || !entities.Has<BuffData>(link))
