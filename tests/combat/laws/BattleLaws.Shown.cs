@@ -67,8 +67,8 @@ internal static partial class BattleLaws
         foreach (var unit in entities.Query().All<BuffHideTag>().IncludeDisabled().Build())
         {
             // A unit whose revival ends stands again at once and is switched on at the start of the next step: its link holds
-            // meanwhile, and the hiding that runs on it is checked against it. The law passes over the others switched off, as the
-            // systems do: they are dying.
+            // meanwhile, and the hiding that runs on it is checked against it. The law passes over the others switched off: they are
+            // dying, or have not come in yet (a boss's entrance, a delayed spawn).
             if (entities.Has<Disabled>(unit) && !(entities.Has<Reviving>(unit) && IsStanding(entities, unit)))
                 continue;
             var link = entities.Get<BuffHideTag>(unit).BuffEntity;
