@@ -106,6 +106,19 @@ public sealed partial class BattleLawTests
         }
     }
 
+    // A summon comes switched off, waiting to come in, with a buff that hides it: its hiding runs and links it meanwhile.
+    [Fact]
+    public void ASummonWaitingToComeInKeepsItsHidingsLink()
+    {
+        using var played = new LawBattle(
+            [new BuffDef { Id = 12, EffectId = [13] }, new BuffHideDef { Id = 13, Duration = 4, ModelType = 1 },
+                new MonsterDef { Id = 12, ModelId = 9999, Hp = 1000 },
+                new AiSummonDef { Id = 6, WaveId = 14, Delay = 2, HpFactor = 1, Cd = 1, InitialCd = 0.1f },
+                new MonsterConfigDef { Id = 11, StartTime = 1, Monster = 12, Num = [1], MonsterAi = [6] },
+                new MonsterConfigDef { Id = 14, StartTime = 1000, Monster = 12, Num = [1], Buff = [12] }], withViews: true);
+        Assert.Null(played.Play(new HostPlay(3, [])));
+    }
+
     // A buff and its model change past the pool's ids, so that no drawn record of another kind takes the change's id: within the
     // pool, the first kind with an id decides, and a model change is seldom that first one.
     private const int ChangingBuff = RecordDraw.FirstId + RecordDraw.PoolSize, ModelChangeId = ChangingBuff + 1;

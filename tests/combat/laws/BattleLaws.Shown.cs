@@ -66,10 +66,11 @@ internal static partial class BattleLaws
     {
         foreach (var unit in entities.Query().All<BuffHideTag>().IncludeDisabled().Build())
         {
-            // A unit whose revival ends stands again at once and is switched on at the start of the next step: its link holds
-            // meanwhile, and the hiding that runs on it is checked against it. The law passes over the others switched off: they are
-            // dying, or have not come in yet (a boss's entrance, a delayed spawn).
-            if (entities.Has<Disabled>(unit) && !(entities.Has<Reviving>(unit) && IsStanding(entities, unit)))
+            // Two kinds of unit stand while switched off, and keep their link: one whose revival ends stands again at once and
+            // is switched on at the start of the next step; a summon waits to come in with its buffs running. The hiding that
+            // runs on either is checked against its link. The law passes over the others switched off: they are dying, or
+            // stand switched off by a fault, which the walk of running hidings below then reports.
+            if (entities.Has<Disabled>(unit) && !(IsStanding(entities, unit) && (entities.Has<Reviving>(unit) || entities.Has<DelayEnable>(unit))))
                 continue;
             var link = entities.Get<BuffHideTag>(unit).BuffEntity;
             hidden.Add(unit);
