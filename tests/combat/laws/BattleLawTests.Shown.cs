@@ -71,7 +71,9 @@ public sealed partial class BattleLawTests
     }
 
     // The hero falls early in these battles and the host revives it: it stands again at once, while its buffs, switched off
-    // since it fell, are switched on at the start of the next step, and hold their size or model till then.
+    // since it fell, are switched on at the start of the next step, and hold their size or model till then. The monster comes
+    // with no health and a buff that hides it and revives it: it stands again at once, itself switched off till the next step,
+    // and its hiding's link holds.
     [Fact]
     public void ARevivedUnitKeepsTheLookOfItsBuffsTillTheyRunAgain()
     {
@@ -91,12 +93,30 @@ public sealed partial class BattleLawTests
                 new BuffDef { Id = 13, EffectId = [11, 12], Duration = 1.7f, ModelId = 9999 },
                 new BuffChangePrefabDef { Id = 11, ChangeRadius = 0.9f, ModelId = 9999 }], new HostPlay(7, [new Order(155, HostCommand.Revive, 11, 0, 0)])
         ),
+        (
+            "a hiding", [new BuffDef { Id = 12, EffectId = [13, 13, 11] }, new BuffReviveDef { Id = 11 },
+                new BuffHideDef { Id = 13, Duration = 1.2f, CollisionDiameter = 1.3f, ModelType = 1 }, new MonsterDef { Id = 12, ModelId = 9999 },
+                new MonsterConfigDef { Id = 11, StartTime = 3, Monster = 12, Num = [1], Buff = [12, 11] }], new HostPlay(3, [], [6])
+        ),
         ];
         foreach (var (look, records, play) in cases)
         {
             using var played = new LawBattle(records, withViews: true);
             Assert.Equal((look, (string?)null), (look, played.Play(play)));
         }
+    }
+
+    // A summon comes switched off, waiting to come in, with a buff that hides it: its hiding runs and links it meanwhile.
+    [Fact]
+    public void ASummonWaitingToComeInKeepsItsHidingsLink()
+    {
+        using var played = new LawBattle(
+            [new BuffDef { Id = 12, EffectId = [13] }, new BuffHideDef { Id = 13, Duration = 4, ModelType = 1 },
+                new MonsterDef { Id = 12, ModelId = 9999, Hp = 1000 },
+                new AiSummonDef { Id = 6, WaveId = 14, Delay = 2, HpFactor = 1, Cd = 1, InitialCd = 0.1f },
+                new MonsterConfigDef { Id = 11, StartTime = 1, Monster = 12, Num = [1], MonsterAi = [6] },
+                new MonsterConfigDef { Id = 14, StartTime = 1000, Monster = 12, Num = [1], Buff = [12] }], withViews: true);
+        Assert.Null(played.Play(new HostPlay(3, [])));
     }
 
     // A buff and its model change past the pool's ids, so that no drawn record of another kind takes the change's id: within the

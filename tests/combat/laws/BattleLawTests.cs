@@ -31,8 +31,8 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     }, Smaller, seeds: [.. Seeds, .. WellFormedSeeds]);
 
     // Draws of well-formed battles that broke a law, beside the seeds of every property: bullets that each monster's buff
-    // speeds up for good, at every add.
-    private static readonly ulong[] WellFormedSeeds = [5750330083551764348];
+    // speeds up for good, at every add; a monster revived by its own buff, hidden by that buff while it stands switched off.
+    private static readonly ulong[] WellFormedSeeds = [5750330083551764348, 389483814965406218];
 
     /// <summary>
     /// One field of one kept record broken by its kind: the load names it once, by kind, id and field, or the battle keeps the

@@ -64,8 +64,14 @@ internal static partial class BattleLaws
 
     private static string? Hidings(EntityManager entities, ShownSeen seen, HashSet<Entity> running, HashSet<Entity> hidden, float now)
     {
-        foreach (var unit in entities.Query().All<BuffHideTag>().Build())
+        foreach (var unit in entities.Query().All<BuffHideTag>().IncludeDisabled().Build())
         {
+            // Two kinds of unit stand while switched off, and keep their link: one whose revival ends stands again at once and
+            // is switched on at the start of the next step; a summon waits to come in with its buffs running. The hiding that
+            // runs on either is checked against its link. The law passes over the others switched off: they are dying, or
+            // stand switched off by a fault, which the walk of running hidings below then reports.
+            if (entities.Has<Disabled>(unit) && !(IsStanding(entities, unit) && (entities.Has<Reviving>(unit) || entities.Has<DelayEnable>(unit))))
+                continue;
             var link = entities.Get<BuffHideTag>(unit).BuffEntity;
             hidden.Add(unit);
             if (!entities.Exists(link) || !entities.Has<BuffData>(link))
