@@ -69,8 +69,7 @@ public sealed partial class BattleLawTests
             [new AbilityDef { Id = 12, BulletId = 13, ShooterId = 12 }, new BulletShooterDef { Id = 12 },
                 new BulletDef { Id = 11, Damage = 1.4f, HitRange = [3], BuffId = [11], BulletWhenDestroy = [13], IgnoreHide = 1 },
                 new BulletDef { Id = 13, MaxLifetime = 1.2f, HitRange = [0.8f], BuffId = [11], BulletWhenDestroy = [11] },
-                new BuffDef { Id = 11, EffectId = [13, 11] }, new BuffHideDef { Id = 13, Duration = 1.8f, ModelType = 1 },
-                new BuffChangePrefabDef { Id = 11 }], withViews: true);
+                new BuffDef { Id = 11, EffectId = [13] }, new BuffHideDef { Id = 13, Duration = 1.8f, ModelType = 1 }], withViews: true);
         Assert.Null(played.Play(new HostPlay(7, [])));
     }
 

@@ -116,13 +116,13 @@ internal static partial class BattleLaws
     /// <summary>
     /// A unit killed while hidden, by damage that ignores the hiding, is switched off at the next frame and passed over by the
     /// first walk; yet the buff that hides it is not switched off with it, and runs on while the unit dies, so that its death
-    /// plays in the hidden look. It has not lost its hiding while its link holds to a hiding of its own that runs, and it shows
-    /// that hiding's alpha.
+    /// plays in the hidden look. It has not lost its hiding while its link holds to a sprite hiding of its own that runs, and it
+    /// shows that hiding's alpha; a skeletal hiding gives no sprite alpha, so it accounts for none.
     /// </summary>
     private static bool DiesHidden(EntityManager entities, Entity unit, float alpha) =>
         entities.Has<Disabled>(unit) && entities.Has<DyingTag>(unit) && entities.TryGet<BuffHideTag>(unit, out var link)
         && entities.Has<BuffData>(link.BuffEntity) && entities.GetOrDefault<SourceEntity>(link.BuffEntity).Value == unit
-        && (entities.TryGet<BuffHide>(link.BuffEntity, out var hide) ? hide.Alpha == alpha : entities.Has<BuffHideBySkeleton>(link.BuffEntity));
+        && entities.TryGet<BuffHide>(link.BuffEntity, out var hide) && hide.Alpha == alpha;
 
     /// <summary>
     /// The hero's view shows its own model while no model change runs on it, and else the model of one that runs; the changes
