@@ -9,9 +9,10 @@ public sealed partial class BattleLawTests
     // Seeds of the normal run whose battles hide, change the model, tint and size; in 58 and 61 a hiding on the target's sprite
     // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. In 7 a buff loses
     // one of its stacks and keeps its size, with 11 stacks left. In 90, 96, 114 and 156 one buff hides both ways, and its
-    // shorter hiding ends while the other runs on. In all but five the hero's model change ends while it stands.
+    // shorter hiding ends while the other runs on. In all but five the hero's model change ends while it stands. In the draw of a
+    // long run last, the hidden target dies of bullets that ignore its hiding, which runs on while it dies.
     private static readonly ulong[] LookSeeds =
-        [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61, 90, 96, 114, 156];
+        [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61, 90, 96, 114, 156, 8130848913812450046];
 
     /// <summary>
     /// A battle whose buffs hide units, change the hero's model, tint and size them: all along, each unit shows the looks of
@@ -57,6 +58,19 @@ public sealed partial class BattleLawTests
                 new BuffHideDef { Id = 13, Duration = 0.4f, ModelType = 1 }], withViews: true);
         Assert.Null(played.Play(new HostPlay(7,
             [new Order(195, HostCommand.BuffMonster, 12, 0, 0), new Order(232, HostCommand.BuffMonster, 13, 0, 0)], [10])));
+    }
+
+    // The hero's bullets hide the target, and those that they leave ignore the hiding and kill it: switched off as it dies, the
+    // target was taken for one whose hiding had ended, while its hiding ran on and showed it at that hiding's alpha.
+    [Fact]
+    public void AUnitKilledWhileHiddenDiesInTheLookOfItsHiding()
+    {
+        using var played = new LawBattle(
+            [new AbilityDef { Id = 12, BulletId = 13, ShooterId = 12 }, new BulletShooterDef { Id = 12 },
+                new BulletDef { Id = 11, Damage = 1.4f, HitRange = [3], BuffId = [11], BulletWhenDestroy = [13], IgnoreHide = 1 },
+                new BulletDef { Id = 13, MaxLifetime = 1.2f, HitRange = [0.8f], BuffId = [11], BulletWhenDestroy = [11] },
+                new BuffDef { Id = 11, EffectId = [13] }, new BuffHideDef { Id = 13, Duration = 1.8f, ModelType = 1 }], withViews: true);
+        Assert.Null(played.Play(new HostPlay(7, [])));
     }
 
     // The hero starts with a buff that loses a stack at every step, the first in the step it comes: its tint, due at that

@@ -111,12 +111,24 @@ internal static partial class BattleLaws
         foreach (var unit in seen.Hidden.Except(hidden))
         {
             if (entities.Exists(unit) && entities.TryGet<SpriteSheetAlpha>(unit, out var alpha) && alpha.Value != 1
+                && !DiesHidden(entities, unit, alpha.Value)
                 && !entities.Has<FadeIn>(unit) && !entities.Has<FadeOut>(unit))
                 return Invariant($"{Name(entities, unit)} hides no more and still shows alpha {alpha.Value}");
         }
 
         return null;
     }
+
+    /// <summary>
+    /// A unit killed while hidden, by damage that ignores the hiding, is switched off at the next frame and passed over by the
+    /// first walk; yet the buff that hides it is not switched off with it, and runs on while the unit dies, so that its death
+    /// plays in the hidden look. It has not lost its hiding while its link holds to a sprite hiding of its own that runs, and it
+    /// shows that hiding's alpha; a skeletal hiding gives no sprite alpha, so it accounts for none.
+    /// </summary>
+    private static bool DiesHidden(EntityManager entities, Entity unit, float alpha) =>
+        entities.Has<Disabled>(unit) && entities.Has<DyingTag>(unit) && entities.TryGet<BuffHideTag>(unit, out var link)
+        && entities.Has<BuffData>(link.BuffEntity) && entities.GetOrDefault<SourceEntity>(link.BuffEntity).Value == unit
+        && entities.TryGet<BuffHide>(link.BuffEntity, out var hide) && hide.Alpha == alpha;
 
     /// <summary>
     /// The hero's view shows its own model while no model change runs on it, and else the model of one that runs; the changes
