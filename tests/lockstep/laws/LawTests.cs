@@ -134,6 +134,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5AwhFSYA2sT1",
         // An ability given twice in the step its first copy ends, whose buff that never stacks went with that copy.
         "a7PojHtgJIM1",
+        // A monster free of the map whose damaged timed ability ran out far off the map, where it had walked as its record asks.
+        "aU1vRwqAv4o1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -454,6 +456,34 @@ public sealed partial class LawTests(ITestOutputHelper output)
         laws.After(battle, stood);
 
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame {stood}: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 bounds a unit free of the map, once the damaged record that it carried has left it, from where it stood then: a
+    /// monster of speed 10,000 that walked to 2,500 while excused may stand 3,000 out a step after, not 8,000.
+    /// </summary>
+    [Theory]
+    [InlineData(3_000, false)]
+    [InlineData(8_000, true)]
+    public void TheFiniteLawBoundsAUnitNoLongerExcusedFromWhereItStood(int x, bool breaks)
+    {
+        using var battle = new TestBattle(TestBattle.Monster).Start();
+        battle.Step();
+        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = [3] });
+        var excused = true;
+        var laws = new Laws { Excused = _ => excused };
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            monster.WorldTransform = monster.WorldTransform with { Position = V(500 * frame, 0) };
+            laws.After(battle, frame);
+        }
+
+        excused = false;
+        monster.WorldTransform = monster.WorldTransform with { Position = V(x, 0) };
+        laws.After(battle, 6);
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

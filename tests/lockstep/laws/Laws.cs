@@ -9,6 +9,9 @@ public sealed partial class Laws
     /// <summary>How far a unit may stand outside the walkable box: the widest drawn body.</summary>
     public const int UnitReach = RecordDraw.LargestAmount;
 
+    /// <summary>How far from the map centre a unit that the map holds may stand: the map and its body.</summary>
+    private const long OnMap = TestBattle.MapRadius + UnitReach;
+
     /// <summary>
     /// How far a bullet may fly outside the map: its fastest speed, or the fastest drawn amount where that is more, for the
     /// longest drawn life, twice over for the attributes that may double each. A speed of the record counts as it is: a
@@ -91,6 +94,12 @@ public sealed partial class Laws
             }
         }
 
+        // A unit free of the map walks on while it carries the damaged record, which the law passes over; once the record
+        // leaves it, as a timed ability runs out, it is bound from where it stood then, not from the map: a monster of speed
+        // 1,000 whose timed ability was the damaged one had walked 8,600 off, as its record asks, when the ability ran out.
+        foreach (var unit in LawBattle.Units(battle).Where(unit => Excused(unit) && !unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit)))
+            unitReaches[unit.ToVersioned()] = Math.Max(Standing(unit), OnMap);
+
         var reaches = BulletReaches(battle);
         var offsets = new Dictionary<Versioned<Bullet>, long>();
         var carried = new List<(Versioned<Bullet>, BulletPlace)>();
@@ -155,20 +164,21 @@ public sealed partial class Laws
     /// </summary>
     private long UnitReachOf(BaseCharacter unit, Dictionary<Versioned<BaseCharacter>, long> reaches)
     {
-        const long onMap = TestBattle.MapRadius + UnitReach;
         if (unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit))
-            return onMap;
+            return OnMap;
         var versioned = unit.ToVersioned();
         var fastest = Math.Max(RecordDraw.LargestAmount, Math.Abs((long)unit.Movement.Speed));
-        var reach = _unitReaches.GetValueOrDefault(versioned, onMap)
+        var reach = _unitReaches.GetValueOrDefault(versioned, OnMap)
             + (long)(RecordDraw.LargestAmount * fastest * (double)LogicFrame.FrameIntervalF) + UnitReach;
         // The next step is measured from where the unit stands, not from this bound: a bound that grew each step let a
         // unit that had stood still jump as far in one step as it might have walked since it was made.
-        var position = unit.WorldTransform.Position;
-        var standing = Math.Max((long)fix.Abs(position.x), (long)fix.Abs(position.y));
-        reaches[versioned] = Math.Clamp(standing, onMap, reach);
+        reaches[versioned] = Math.Clamp(Standing(unit), OnMap, reach);
         return reach;
     }
+
+    /// <summary>How far a unit stands from the map centre on its farther axis.</summary>
+    private static long Standing(BaseCharacter unit) =>
+        Math.Max((long)fix.Abs(unit.WorldTransform.Position.x), (long)fix.Abs(unit.WorldTransform.Position.y));
 
     /// <summary>
     /// How far from the map centre each bullet may fly: the map and its own reach, for one made on the map, and its own reach
