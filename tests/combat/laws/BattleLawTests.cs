@@ -31,8 +31,9 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     }, Smaller, seeds: [.. Seeds, .. WellFormedSeeds]);
 
     // Draws of well-formed battles that broke a law, beside the seeds of every property: bullets that each monster's buff
-    // speeds up for good, at every add; a monster revived by its own buff, hidden by that buff while it stands switched off.
-    private static readonly ulong[] WellFormedSeeds = [5750330083551764348, 389483814965406218];
+    // speeds up for good, at every add; a monster revived by its own buff, hidden by that buff while it stands switched off;
+    // a tinted buff that its own reset ends in the step it comes.
+    private static readonly ulong[] WellFormedSeeds = [5750330083551764348, 389483814965406218, 2497787298926515810];
 
     /// <summary>
     /// One field of one kept record broken by its kind: the load names it once, by kind, id and field, or the battle keeps the
@@ -353,6 +354,10 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         // A buff that sizes its unit and ends itself in the step it comes: the size stayed on a unit that no buff sized.
         ["a sized buff that ends itself at once"] = ([new BuffDef { Id = 11, EffectId = [13, 12, 12] }, new BuffSuicideDef { Id = 12 },
             new BuffScaleChangeDef { Id = 13 }], new HostPlay(7, [])),
+        // A tinted buff whose reset of present buffs matches the buff itself, and so ends it once its buffs were settled: the
+        // tint stood on the hero, from a buff of no stacks, until the next buff update took it back.
+        ["a tinted buff that its own reset ends at once"] = ([new BuffDef { Id = 13, EffectId = [11, 13] }, new BuffColorChangeDef { Id = 11 },
+            new BuffAddBuffStateDef { Id = 13, Value = [13, 13, 11], EnableType = 1 }], new HostPlay(2, [], [19])),
         // Two bullets that carry each other's weapon fill the first's ceiling of live bullets, each with a wide hit and a
         // buff: each of the 20,000 hit each of a wave's monsters and asked for its buff, 300,000 requests in one step.
         ["bullets at their ceiling, each hitting a wave with a buff"] = ([new AbilityDef { Id = 11, BulletId = 11, BuffId = [11, 12, 12], ShooterId = 13 },

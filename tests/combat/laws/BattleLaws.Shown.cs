@@ -197,7 +197,8 @@ internal static partial class BattleLaws
         foreach (var buff in entities.Query().All<BuffData, SourceEntity>().Any<SpriteColorChange, SpriteScaleChange>().Build())
         {
             var data = entities.Get<BuffData>(buff);
-            if (data is { StackCount: 0, State: BuffState.Decreased } && ending.Add(buff) && !seen.Ending.Contains(buff))
+            if ((data is { StackCount: 0, State: BuffState.Decreased } || EndedByItsOwnReset(entities, buff, data))
+                && ending.Add(buff) && !seen.Ending.Contains(buff))
                 holding.Add(buff);
         }
 
@@ -232,6 +233,13 @@ internal static partial class BattleLaws
 
         return null;
     }
+
+    // A reset of present buffs that ends its own buff takes its stacks in the last steps of the buff update, after every buff
+    // was settled: its look came in that update, in which the buff ran, and the next update's tick ends it and takes the look
+    // back, as for a buff ended between updates. Its state stays settled till then.
+    private static bool EndedByItsOwnReset(EntityManager entities, Entity buff, BuffData data) =>
+        data is { StackCount: 0, State: BuffState.Settled }
+        && entities.TryGet<BuffResetBuffState>(buff, out var reset) && reset is { IsReset: true, AutoRemove: true };
 
     // A buff switched off still holds its look while its unit's revival ends: the unit stands at once, and its buffs are switched
     // on again at the start of the next step.
