@@ -43,6 +43,9 @@ internal sealed partial class LawBattle
         return BattleLaws.WaitedOnCanDie(Entities, struck, unhittable, _errors) is { } broken ? $"after the play: {broken}" : null;
     });
 
+    /// <summary>What a fault might ask of the spawner after each step past the end.</summary>
+    public Action<EnemySpawnSystem>? AfterEachEndStep { get; init; }
+
     /// <summary>Plays the battle, then ends every entity and lets the views notice: every pooled object must be back.</summary>
     public string? PlayAndEndAll(HostPlay play)
     {
@@ -52,14 +55,20 @@ internal sealed partial class LawBattle
             // What the host asked for in the last frames, and what a wave still owes, comes in the steps after the end, alive
             // and rightly holding its view: it is ended as it comes, and the views are counted once they have had their
             // time with no entity about.
-            var (quiet, seconds) = (0f, 0f);
-            for (; quiet < ViewSeconds && seconds < MostEndSeconds; seconds += EndFrameSeconds)
+            // The spawner takes one request of its queue a logic step, as spawning is held to once a step, so summoners
+            // that outpace it leave requests waiting, which come after the end, one a step. The time runs from the queue's
+            // last new low: requests added after the end as fast as they are taken, or one never taken, still run it out.
+            var (quiet, seconds, drained, least) = (0f, 0f, 0f, QueuedRequests());
+            for (; quiet < ViewSeconds && seconds - drained < MostEndSeconds; seconds += EndFrameSeconds)
             {
                 var all = Entities.Query().IncludeDisabled().Build();
                 if (all.Count() > 0)
                     quiet = 0;
                 Entities.Destroy(all);
                 FrameLoop.Step(EndFrameSeconds);
+                AfterEachEndStep?.Invoke(Context.World.GetSystem<EnemySpawnSystem>());
+                if (QueuedRequests() < least)
+                    (least, drained) = (QueuedRequests(), seconds);
                 quiet += EndFrameSeconds;
                 _errors.AddRange(TakeErrors());
             }
@@ -69,6 +78,13 @@ internal sealed partial class LawBattle
             return BattleLaws.NoPoolObjectLost(Pools().Where(pool => !before.Contains(pool)));
         });
     }
+
+    /// <summary>The requests waiting in the spawner's queue.</summary>
+    private int QueuedRequests() =>
+        ((System.Collections.ICollection)SpawnQueue.GetValue(Context.World.GetSystem<EnemySpawnSystem>())!).Count;
+
+    private static readonly System.Reflection.FieldInfo SpawnQueue =
+        typeof(EnemySpawnSystem).GetField("_customSpawnQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
 
     private static IEnumerable<GameObjectPools> Pools() =>
         GameObjectPools.AllPools.Select(reference => reference.TryGetTarget(out var pool) ? pool : null).OfType<GameObjectPools>();
