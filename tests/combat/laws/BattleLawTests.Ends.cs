@@ -142,13 +142,15 @@ public sealed partial class BattleLawTests
 
     /// <summary>
     /// A shrunk case of the law of the pools: three monsters summon a wave at every step, and the spawner takes one request
-    /// a step, so that many wait when the play ends. They come one a step after every entity has ended, and then stop;
-    /// a request asked for at every frame past the end, as a runaway would, still breaks the law.
+    /// a step, so that many wait when the play ends. They come one a step after every entity has ended, and then stop.
+    /// A source that outlives the end and asks for a wave every few frames for a while still breaks the law: at every
+    /// frame it outpaces the spawner, and at every fourth the queue still falls, but not by what was waiting at the end.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SummonsQueuedPastTheEndComeOneAStepAndStop(bool askedForPastTheEnd)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void SummonsQueuedPastTheEndComeOneAStepAndStop(int framesBetweenAsks)
     {
         IConfig[] records =
         [
@@ -157,15 +159,21 @@ public sealed partial class BattleLawTests
             new MonsterConfigDef { Id = 13, StartTime = 30, Monster = 11, Num = [1], AreaId = RecordDraw.RingArea },
             new AiSummonDef { Id = 11, WaveId = 13 },
         ];
+        const int AskingFrames = 8 * 60;
+        var frame = 0;
         using var played = new LawBattle(records)
         {
-            AfterEachEndStep = askedForPastTheEnd ? spawner => spawner.Enqueue(new SpawnData { WaveId = 13 }) : null,
+            AfterEachEndStep = framesBetweenAsks == 0 ? null : spawner =>
+            {
+                if (++frame <= AskingFrames && frame % framesBetweenAsks == 0)
+                    spawner.Enqueue(new SpawnData { WaveId = 13 });
+            },
         };
         var broken = played.PlayAndEndAll(new HostPlay(3, []));
-        if (askedForPastTheEnd)
-            Assert.StartsWith("entities still come", broken);
-        else
+        if (framesBetweenAsks == 0)
             Assert.Null(broken);
+        else
+            Assert.StartsWith("entities still come", broken);
     }
 
     /// <summary>

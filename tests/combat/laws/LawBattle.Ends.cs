@@ -57,8 +57,11 @@ internal sealed partial class LawBattle
             // time with no entity about.
             // The spawner takes one request of its queue a logic step, as spawning is held to once a step, so summoners
             // that outpace it leave requests waiting, which come after the end, one a step. The time runs from the queue's
-            // last new low: requests added after the end as fast as they are taken, or one never taken, still run it out.
-            var (quiet, seconds, drained, least) = (0f, 0f, 0f, QueuedRequests());
+            // last new low while nothing joins it: once a request is added after the end, by a source that outlived every
+            // entity, the time runs on, and a request never taken runs it out too.
+            var queue = SpawnQueue();
+            var endQueue = Requests(queue).ToHashSet();
+            var (quiet, seconds, drained, least, refilled) = (0f, 0f, 0f, queue.Count, false);
             for (; quiet < ViewSeconds && seconds - drained < MostEndSeconds; seconds += EndFrameSeconds)
             {
                 var all = Entities.Query().IncludeDisabled().Build();
@@ -67,8 +70,9 @@ internal sealed partial class LawBattle
                 Entities.Destroy(all);
                 FrameLoop.Step(EndFrameSeconds);
                 AfterEachEndStep?.Invoke(Context.World.GetSystem<EnemySpawnSystem>());
-                if (QueuedRequests() < least)
-                    (least, drained) = (QueuedRequests(), seconds);
+                refilled = refilled || Requests(queue).Any(request => !endQueue.Contains(request));
+                if (!refilled && queue.Count < least)
+                    (least, drained) = (queue.Count, seconds);
                 quiet += EndFrameSeconds;
                 _errors.AddRange(TakeErrors());
             }
@@ -79,11 +83,18 @@ internal sealed partial class LawBattle
         });
     }
 
-    /// <summary>The requests waiting in the spawner's queue.</summary>
-    private int QueuedRequests() =>
-        ((System.Collections.ICollection)SpawnQueue.GetValue(Context.World.GetSystem<EnemySpawnSystem>())!).Count;
+    /// <summary>The spawner's queue of requests.</summary>
+    private LinkedList<SpawnData> SpawnQueue() =>
+        (LinkedList<SpawnData>)SpawnQueueField.GetValue(Context.World.GetSystem<EnemySpawnSystem>())!;
 
-    private static readonly System.Reflection.FieldInfo SpawnQueue =
+    // Its nodes: one taken and put back stays the same node, one added is a new one.
+    private static IEnumerable<LinkedListNode<SpawnData>> Requests(LinkedList<SpawnData> queue)
+    {
+        for (var node = queue.First; node is not null; node = node.Next)
+            yield return node;
+    }
+
+    private static readonly System.Reflection.FieldInfo SpawnQueueField =
         typeof(EnemySpawnSystem).GetField("_customSpawnQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
 
     private static IEnumerable<GameObjectPools> Pools() =>
