@@ -119,8 +119,8 @@ public sealed partial class BattleLawTests
     }, Smaller, seeds: [.. Seeds, .. DamagedSeeds]);
 
     // Draws of the damaged law that broke a law, beside the seeds of every property: a chain of bullets that change sides
-    // with their owner and carry their own weapon.
-    private static readonly ulong[] DamagedSeeds = [941505845923879905];
+    // with their owner and carry their own weapon; monsters that summon at every step, faster than the spawner takes them.
+    private static readonly ulong[] DamagedSeeds = [941505845923879905, 8966609578993769940];
 
     /// <summary>
     /// A shrunk case of the law of the pools: the host's spawns asked for in the last frames come after every entity has
@@ -138,6 +138,42 @@ public sealed partial class BattleLawTests
         var last = HostPlay.Frames - 1;
         using var played = new LawBattle(records);
         Assert.Null(played.PlayAndEndAll(new HostPlay(8, [new(last, HostCommand.ExtraSpawn, 13, 0, 0), new(last, HostCommand.ExtraSpawn, 13, 0, 0)])));
+    }
+
+    /// <summary>
+    /// A shrunk case of the law of the pools: three monsters summon a wave at every step, and the spawner takes one request
+    /// a step, so that many wait when the play ends. They come one a step after every entity has ended, and then stop.
+    /// A source that outlives the end and asks for a wave every few frames for a while still breaks the law: at every
+    /// frame it outpaces the spawner, and at every fourth the queue still falls, but not by what was waiting at the end.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void SummonsQueuedPastTheEndComeOneAStepAndStop(int framesBetweenAsks)
+    {
+        IConfig[] records =
+        [
+            new MonsterDef { Id = 11, Hp = 2.5f, ModelId = BattleFixture.PlainModelId },
+            new MonsterConfigDef { Id = 11, StartTime = 1, Monster = 11, Num = [3], AreaId = RecordDraw.RingArea, MonsterAi = [11] },
+            new MonsterConfigDef { Id = 13, StartTime = 30, Monster = 11, Num = [1], AreaId = RecordDraw.RingArea },
+            new AiSummonDef { Id = 11, WaveId = 13 },
+        ];
+        const int AskingFrames = 8 * 60;
+        var frame = 0;
+        using var played = new LawBattle(records)
+        {
+            AfterEachEndStep = framesBetweenAsks == 0 ? null : spawner =>
+            {
+                if (++frame <= AskingFrames && frame % framesBetweenAsks == 0)
+                    spawner.Enqueue(new SpawnData { WaveId = 13 });
+            },
+        };
+        var broken = played.PlayAndEndAll(new HostPlay(3, []));
+        if (framesBetweenAsks == 0)
+            Assert.Null(broken);
+        else
+            Assert.StartsWith("entities still come", broken);
     }
 
     /// <summary>

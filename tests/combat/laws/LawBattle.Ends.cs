@@ -43,6 +43,9 @@ internal sealed partial class LawBattle
         return BattleLaws.WaitedOnCanDie(Entities, struck, unhittable, _errors) is { } broken ? $"after the play: {broken}" : null;
     });
 
+    /// <summary>What a fault might ask of the spawner after each step past the end.</summary>
+    public Action<EnemySpawnSystem>? AfterEachEndStep { get; init; }
+
     /// <summary>Plays the battle, then ends every entity and lets the views notice: every pooled object must be back.</summary>
     public string? PlayAndEndAll(HostPlay play)
     {
@@ -52,14 +55,24 @@ internal sealed partial class LawBattle
             // What the host asked for in the last frames, and what a wave still owes, comes in the steps after the end, alive
             // and rightly holding its view: it is ended as it comes, and the views are counted once they have had their
             // time with no entity about.
-            var (quiet, seconds) = (0f, 0f);
-            for (; quiet < ViewSeconds && seconds < MostEndSeconds; seconds += EndFrameSeconds)
+            // The spawner takes one request of its queue a logic step, as spawning is held to once a step, so summoners
+            // that outpace it leave requests waiting, which come after the end, one a step. The time runs from the queue's
+            // last new low while nothing joins it: once a request is added after the end, by a source that outlived every
+            // entity, the time runs on, and a request never taken runs it out too.
+            var queue = SpawnQueue();
+            var endQueue = Requests(queue).ToHashSet();
+            var (quiet, seconds, drained, least, refilled) = (0f, 0f, 0f, queue.Count, false);
+            for (; quiet < ViewSeconds && seconds - drained < MostEndSeconds; seconds += EndFrameSeconds)
             {
                 var all = Entities.Query().IncludeDisabled().Build();
                 if (all.Count() > 0)
                     quiet = 0;
                 Entities.Destroy(all);
                 FrameLoop.Step(EndFrameSeconds);
+                AfterEachEndStep?.Invoke(Context.World.GetSystem<EnemySpawnSystem>());
+                refilled = refilled || Requests(queue).Any(request => !endQueue.Contains(request));
+                if (!refilled && queue.Count < least)
+                    (least, drained) = (queue.Count, seconds);
                 quiet += EndFrameSeconds;
                 _errors.AddRange(TakeErrors());
             }
@@ -69,6 +82,20 @@ internal sealed partial class LawBattle
             return BattleLaws.NoPoolObjectLost(Pools().Where(pool => !before.Contains(pool)));
         });
     }
+
+    /// <summary>The spawner's queue of requests.</summary>
+    private LinkedList<SpawnData> SpawnQueue() =>
+        (LinkedList<SpawnData>)SpawnQueueField.GetValue(Context.World.GetSystem<EnemySpawnSystem>())!;
+
+    // Its nodes: one taken and put back stays the same node, one added is a new one.
+    private static IEnumerable<LinkedListNode<SpawnData>> Requests(LinkedList<SpawnData> queue)
+    {
+        for (var node = queue.First; node is not null; node = node.Next)
+            yield return node;
+    }
+
+    private static readonly System.Reflection.FieldInfo SpawnQueueField =
+        typeof(EnemySpawnSystem).GetField("_customSpawnQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
 
     private static IEnumerable<GameObjectPools> Pools() =>
         GameObjectPools.AllPools.Select(reference => reference.TryGetTarget(out var pool) ? pool : null).OfType<GameObjectPools>();
