@@ -844,6 +844,14 @@ public sealed partial class BattleLawTests
                 new BulletDef { Id = 12, Damage = 0.7f, MaxLifetime = 2.4f, HitRange = [1.1f, 2.1f, 0.5f], BulletWhenDestroy = [11, 11], AbilityCarry = 11 },
                 new BulletCatchByPlayerDef { Id = 12 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
             new HostPlay(9, []), 11, 14)),
+        // The same through a hit: the first's bullet releases a caught bullet of a record that the copy fires too on each hit.
+        ["an ability beside another whose hits release caught bullets of a record another ability fires"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
+                new BulletShooterDef { Id = 11, ReloadCd = 1.4f, ClipCapacity = 2, ShootMode = 1, ShootModeArg3 = 1 },
+                new BulletDef { Id = 11, Damage = 2.5f, MaxHitCount = 13, Effects = [12] },
+                new BulletDef { Id = 12, Damage = 0.7f, MaxLifetime = 2.4f, HitRange = [3f], HitAddBullet = 11 },
+                new BulletCatchByPlayerDef { Id = 12 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
+            new HostPlay(9, []), 11, 14)),
         // Hits of both refreshed the one buff on the target, which alone expired and rose to its floor, and the rise gave
         // the hero's shooter its reload at once: the exception of a buff that hits feed and that acts on the shooters.
         ["an ability beside another whose hits feed the target's buff that extends the shooter"] = () => EachDecidesAlone(new(

@@ -7,9 +7,9 @@ public static partial class BulletUtils
     public static bool IsBulletOfBuff(int id) => id < FirstAbilityBulletId;
 
     /// <summary>
-    /// Credits a bullet that another released at its end to the releaser's ability, as a fired bullet is credited to its
-    /// shooter's: the template of a record that several abilities reach is credited to the one built last, so holding a second
-    /// ability changed whose shooters a caught follow-up reloads and whose removal ends it.
+    /// Credits a bullet that another released at its end or on a hit to the releaser's ability, as a fired bullet is credited
+    /// to its shooter's: the template of a record that several abilities reach is credited to the one built last, so holding a
+    /// second ability changed whose shooters a caught follow-up reloads and whose removal ends it.
     /// </summary>
     public static void CreditAsReleaser(EntityManager entities, Entity bullet, Entity releaser)
     {
