@@ -661,9 +661,10 @@ public sealed partial class BattleLawTests
     /// A hero holding an ability and a copy of it: each shooter of the first fires the rounds that it fires when the hero holds
     /// the first alone. The hero moves and the frame rate changes as drawn, and a target that never dies stands in reach.
     /// </summary>
+    // Beside the fixed seeds, one whose thrown bullet ends in bullets that the hero catches, of a record that another ability fires.
     [Fact]
     [Trait("Laws", "Property")]
-    public void EachShooterOfTwoDecidesAsAlone() => Sample(Pairs, EachDecidesAlone, Smaller);
+    public void EachShooterOfTwoDecidesAsAlone() => Sample(Pairs, EachDecidesAlone, Smaller, seeds: [.. Seeds, 6924109392516618518]);
 
     private static string? EachDecidesAlone(PairCase pair)
     {
@@ -840,6 +841,24 @@ public sealed partial class BattleLawTests
                 new BulletDef { Id = 13, Speed = 2.3f, MaxLifetime = 2.5f, HitRange = [0, 2.9f], Effects = [11], AbilityCarry = 12 },
                 new BulletCatchByPlayerDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 13, ShooterId = 12, Type = 12 }],
             new HostPlay(6, [], [13, 4, 4, 10, 5]), 12, 14)),
+        // The first's bullet ends in bullets that the hero catches, of a record that a carried ability fires too: the one template
+        // of that record was credited to the ability built last, so the catches reloaded the shooters of whichever that was, and
+        // with a second ability the hero's own shooter fired 20 rounds where alone it fired 6.
+        ["an ability beside another whose bullets end in caught bullets of a record another ability fires"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 }, new AbilityDef { Id = 12, BulletId = 11, ShooterId = 11 },
+                new BulletShooterDef { Id = 11, ReloadCd = 1.4f, ClipCapacity = 2, ShootMode = 1, ShootModeArg3 = 1 },
+                new BulletDef { Id = 11, Damage = 2.5f, MaxHitCount = 13, Effects = [12], BulletWhenDestroy = [11, 12, 11], AbilityCarry = 12, HitAddBullet = 11 },
+                new BulletDef { Id = 12, Damage = 0.7f, MaxLifetime = 2.4f, HitRange = [1.1f, 2.1f, 0.5f], BulletWhenDestroy = [11, 11], AbilityCarry = 11 },
+                new BulletCatchByPlayerDef { Id = 12 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
+            new HostPlay(9, []), 11, 14)),
+        // The same through a hit: the first's bullet releases a caught bullet of a record that the copy fires too on each hit.
+        ["an ability beside another whose hits release caught bullets of a record another ability fires"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
+                new BulletShooterDef { Id = 11, ReloadCd = 1.4f, ClipCapacity = 2, ShootMode = 1, ShootModeArg3 = 1 },
+                new BulletDef { Id = 11, Damage = 2.5f, MaxHitCount = 13, Effects = [12] },
+                new BulletDef { Id = 12, Damage = 0.7f, MaxLifetime = 2.4f, HitRange = [3f], HitAddBullet = 11 },
+                new BulletCatchByPlayerDef { Id = 12 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
+            new HostPlay(9, []), 11, 14)),
         // Hits of both refreshed the one buff on the target, which alone expired and rose to its floor, and the rise gave
         // the hero's shooter its reload at once: the exception of a buff that hits feed and that acts on the shooters.
         ["an ability beside another whose hits feed the target's buff that extends the shooter"] = () => EachDecidesAlone(new(

@@ -6,6 +6,17 @@ public static partial class BulletUtils
 
     public static bool IsBulletOfBuff(int id) => id < FirstAbilityBulletId;
 
+    /// <summary>
+    /// Credits a bullet that another released at its end or on a hit to the releaser's ability, as a fired bullet is credited
+    /// to its shooter's: the template of a record that several abilities reach is credited to the one built last, so holding a
+    /// second ability changed whose shooters a caught follow-up reloads and whose removal ends it.
+    /// </summary>
+    public static void CreditAsReleaser(EntityManager entities, Entity bullet, Entity releaser)
+    {
+        if (!bullet.IsNull && entities.TryGet(releaser, out BelongsToAbility ability) && entities.Has<BelongsToAbility>(bullet))
+            entities.Set(bullet, ability);
+    }
+
     /// <summary>Turns a template into a live bullet, at once, with all that its shooter and its owner give it.</summary>
     /// <param name="angle">The heading of the shot, in degrees.</param>
     /// <param name="sourceEntity">The owner of the shooter.</param>

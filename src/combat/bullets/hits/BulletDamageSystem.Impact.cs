@@ -122,6 +122,7 @@ public sealed partial class BulletDamageSystem
             Entities.Ref<StatSource>(bullet), Entity.Null, instigator);
         if (!spawned.IsNull)
             Entities.Add(spawned, instigator);
+        BulletUtils.CreditAsReleaser(Entities, spawned, bullet);
         if (spawn.count-- == 1)
             Entities.Remove<HitSpawnBullet>(bullet);
     }

@@ -78,6 +78,7 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
 
             // Even an instigator that is gone stays credited.
             Entities.Set(child, instigator);
+            BulletUtils.CreditAsReleaser(Entities, child, bullet);
         }
     }
 }
