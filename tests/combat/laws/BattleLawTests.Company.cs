@@ -357,7 +357,7 @@ public sealed partial class BattleLawTests
     /// <summary>
     /// A shrunk case of the law of twice in one step: a single-instance buff given a second before ends in the step of the first
     /// request, so both requests of one step are refused where the later of two a step apart finds none and is let on; so does a
-    /// stack-and-extend one at its cap, which a repeat add leaves as it was, and one lasting past the requests is compared. One
+    /// stack-and-extend one at its cap, which a repeat add does not keep longer, and one lasting past the requests is compared. One
     /// that the hero does not hold yet, stacking, is still compared: the second request of one step is refused as a step apart.
     /// </summary>
     [Fact]
@@ -378,6 +378,7 @@ public sealed partial class BattleLawTests
         Assert.Null(TwiceAsApart(ending));
         Assert.Null(TwiceAsApart(unmoved));
         Assert.Null(TwiceAsApart(unmoved with { Records = [new BuffDef { Id = 11, StackMode = (byte)BuffStackMode.StackAndExtend, Duration = 5 }] }));
+        Assert.Null(TwiceAsApart(unmoved with { Records = [new BuffDef { Id = 11, StackMode = (byte)BuffStackMode.StackAndExtend, Duration = 2.2f, ExtendDur = 1 }] }));
         Assert.Null(TwiceAsApart(stacking));
         var (_, metByFirst, metByLater) = PlayedTwice(stacking);
         Assert.False(SingleEndedBetween([.. stacking.Records], stacking, metByFirst, metByLater));
@@ -555,10 +556,10 @@ public sealed partial class BattleLawTests
         return ended.Length > 0 && ended.Except(HeldAfterTheStepOfTheRequest(drawn)).Any();
     }
 
-    // A stack-and-extend buff held at its cap, with nothing to extend by, keeps its time on a repeat add and so ignores it as a
-    // single-instance one does.
+    // A stack-and-extend buff capped below 2 gains no stack on a repeat add, and its remaining time never moves, so it ends as it
+    // would and ignores the add as a single-instance one does; a longer duration is not read again once it has ended.
     private static bool Unmoved(BuffDef def) =>
-        def.StackMode == (byte)BuffStackMode.StackAndExtend && def.StackCount < 2 && def.ExtendDur == 0;
+        def.StackMode == (byte)BuffStackMode.StackAndExtend && def.StackCount < 2;
 
     // The buffs linked to the hero once the step of the request has run, in the play without the request.
     private static int[] HeldAfterTheStepOfTheRequest(TwiceCase drawn)
