@@ -346,16 +346,18 @@ public sealed partial class BattleLawTests
     // never reaches the reset, and the fixed seeds draw only such reset buffs; and one whose buff asks for a tag that the host's
     // other buff gives in the step of the first request; and one whose single-instance buff, given a second before, ends in the
     // step of the first request. And one whose stacking buff grows the hero over time: a stack gained by a hero already
-    // growing showed a step late.
+    // growing showed a step late. And one whose stack-and-extend buff at its cap, given at the start, ends in the step of the
+    // first request.
     [Fact]
     [Trait("Laws", "Property")]
     public void TwiceInOneStepIsTwiceAStepApart() =>
         Sample(Twice, TwiceAsApart, Smaller, seeds: [.. Seeds, 9185209246565401079, 42, 286, 4759175437345938760,
-            1798231212127688582, 200156896631261728]);
+            1798231212127688582, 200156896631261728, 8474557420611388435]);
 
     /// <summary>
     /// A shrunk case of the law of twice in one step: a single-instance buff given a second before ends in the step of the first
-    /// request, so both requests of one step are refused where the later of two a step apart finds none and is let on. One
+    /// request, so both requests of one step are refused where the later of two a step apart finds none and is let on; so does a
+    /// stack-and-extend one at its cap, which a repeat add does not keep longer, and one lasting past the requests is compared. One
     /// that the hero does not hold yet, stacking, is still compared: the second request of one step is refused as a step apart.
     /// </summary>
     [Fact]
@@ -367,8 +369,16 @@ public sealed partial class BattleLawTests
         var stacking = new TwiceCase([single with { StackMode = (byte)BuffStackMode.StackAndRefresh, StackCount = 3 }], new HostPlay(9, []),
             new Order(224, HostCommand.BuffHero, 13, 0, 0));
 
+        // A stack-and-extend buff at its cap ignores a repeat add alike.
+        var unmoved = new TwiceCase([new BuffDef { Id = 11, StackMode = (byte)BuffStackMode.StackAndExtend, Duration = 2.2f }],
+            new HostPlay(7, [new(3, HostCommand.BuffMonster, 11, 0, 0)], [5, 8, 14, 18]), new Order(135, HostCommand.BuffHero, 11, 0, 0));
+
         Assert.Equal("frame 226: buffs  where two requests a step apart leave 13", TwiceAsApartAsGiven(ending));
+        Assert.Equal("frame 138: buffs  where two requests a step apart leave 11", TwiceAsApartAsGiven(unmoved));
         Assert.Null(TwiceAsApart(ending));
+        Assert.Null(TwiceAsApart(unmoved));
+        Assert.Null(TwiceAsApart(unmoved with { Records = [new BuffDef { Id = 11, StackMode = (byte)BuffStackMode.StackAndExtend, Duration = 5 }] }));
+        Assert.Null(TwiceAsApart(unmoved with { Records = [new BuffDef { Id = 11, StackMode = (byte)BuffStackMode.StackAndExtend, Duration = 2.2f, ExtendDur = 1 }] }));
         Assert.Null(TwiceAsApart(stacking));
         var (_, metByFirst, metByLater) = PlayedTwice(stacking);
         Assert.False(SingleEndedBetween([.. stacking.Records], stacking, metByFirst, metByLater));
@@ -539,12 +549,17 @@ public sealed partial class BattleLawTests
     {
         var request = drawn.Request;
         int[] given = request.Command == HostCommand.BuffHero ? [request.Arg] : [.. BuffsOf(kept, request.Arg)];
-        bool IsSingle(int buff) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { MaskAdd: 1 };
+        bool IsSingle(int buff) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { } def && (def.MaskAdd == 1 || Unmoved(def));
         int[] ended = metByFirst is { } first
             ? [.. given.Where(buff => IsSingle(buff) && first.Buffs.Contains(buff) && !metByLater.Buffs.Contains(buff))]
             : [];
         return ended.Length > 0 && ended.Except(HeldAfterTheStepOfTheRequest(drawn)).Any();
     }
+
+    // A stack-and-extend buff capped below 2 gains no stack on a repeat add, and its remaining time never moves, so it ends as it
+    // would and ignores the add as a single-instance one does; a longer duration is not read again once it has ended.
+    private static bool Unmoved(BuffDef def) =>
+        def.StackMode == (byte)BuffStackMode.StackAndExtend && def.StackCount < 2;
 
     // The buffs linked to the hero once the step of the request has run, in the play without the request.
     private static int[] HeldAfterTheStepOfTheRequest(TwiceCase drawn)
