@@ -28,18 +28,20 @@ public sealed record DamagedBattle(DrawnBattle Battle, IConfig Record, string Fi
     /// Fields that a rule holds to each other, worded on one of them, since a rule over a pair cannot tell which of the
     /// two was damaged: a bullet choice's weights (its Bytes) are counted against its bullets (its Ints), so a short Ints
     /// is named by the line on the Bytes; an attribute's Max is measured against its Min, so a Min raised past the Max is
-    /// named by the line on the Max.
+    /// named by the line on the Max; an immune-chance effect needs a chance (its Ints) for each of its tags (its Bytes), so
+    /// a short Ints of that effect alone is named by the line on the tags, the same line that a list of tags too long gives.
     /// </summary>
-    private static readonly Dictionary<(string Kind, string Field), string> Partners = new()
+    private static readonly Dictionary<(string Kind, string Field), (string Partner, Func<IConfig, bool> Of)> Partners = new()
     {
-        [("ShooterEffectDef", "Ints")] = "Bytes",
-        [("AttrDef", "Min")] = "Max",
+        [("ShooterEffectDef", "Ints")] = ("Bytes", _ => true),
+        [("AttrDef", "Min")] = ("Max", _ => true),
+        [("CombatEffectDef", "Ints")] = ("Bytes", record => record is ICombatEffectDef { Type: (byte)EffectTypes.AddImmuneProbability }),
     };
 
     /// <summary>Whether a line of the load names the damaged field, or the partner that its rule measures it against.</summary>
     public bool Names(string line) => line.StartsWith(Named, StringComparison.Ordinal)
-        || Partners.TryGetValue((RecordDraw.KindName(Record), Field), out var partner)
-            && line.StartsWith($"{RecordDraw.KindName(Record)} {Record.Id} {partner}: ", StringComparison.Ordinal);
+        || Partners.TryGetValue((RecordDraw.KindName(Record), Field), out var partner) && partner.Of(Record)
+            && line.StartsWith($"{RecordDraw.KindName(Record)} {Record.Id} {partner.Partner}: ", StringComparison.Ordinal);
 
     public override string ToString() => $"{Damage} {Field} of {DrawnBattle.Describe(Record)}\nin {Battle}";
 }

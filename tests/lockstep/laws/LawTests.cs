@@ -136,6 +136,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "a7PojHtgJIM1",
         // A monster free of the map whose damaged timed ability ran out far off the map, where it had walked as its record asks.
         "aU1vRwqAv4o1",
+        // An immune-chance effect one chance short of its tags, named by the line on the tags.
+        "5HSOOu8-CX71",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -658,6 +660,22 @@ public sealed partial class LawTests(ITestOutputHelper output)
         Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
         Assert.All(run.Active, pool => Assert.True(pool.Value == 0, $"{pool.Value} of {pool.Key.Name} lost"));
     });
+
+    /// <summary>
+    /// Law 9 takes the line on an immune-chance effect's tags for a short list of its chances, as the rule counts the one
+    /// against the other; a line on any other field, or on the Bytes of another effect whose Ints were cut, still breaks it.
+    /// </summary>
+    [Theory]
+    [InlineData(EffectTypes.AddImmuneProbability, "Bytes", true)]
+    [InlineData(EffectTypes.AddImmuneProbability, "Fixs", false)]
+    [InlineData(EffectTypes.AddTag, "Bytes", false)]
+    public void AShortListOfChancesMayBeNamedByItsTags(EffectTypes type, string field, bool named)
+    {
+        var effect = new CombatSingleEffectDef { Id = 4, Type = (byte)type, Ints = [3, 10000], Bytes = [0, 3, 0] };
+        var damaged = new DamagedBattle(new DrawnBattle([effect], [], [], 0, 0), effect, nameof(effect.Ints), Damage.OneShort);
+
+        Assert.Equal(named, damaged.Names($"CombatEffectDef 4 {field}: needs a chance for each of 3 tags, has 2"));
+    }
 
     /// <summary>
     /// Law 4: buffs given to a hero, of the drawn attributes and tags, overlapping or one after the other, leave its
