@@ -42,10 +42,12 @@ public sealed partial class BattleLawTests
     /// No first shot waits a random delay: a buff that came and went moved the world's count of changes, which that delay of
     /// every shooter made after it is drawn from.
     /// </summary>
-    // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads.
+    // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads, and one
+    // whose buff's skill change gives again the ability that a level up gave, and its buffs with it.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993]);
+    public void TwoBuffsLeaveEachOtherAsAloneGives() =>
+        Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993, 7302687195910741823]);
 
     /// <summary>
     /// A rate given, another buff's amount on its stat, the rate given again, and the rate ending first: its second rise
@@ -131,6 +133,31 @@ public sealed partial class BattleLawTests
         Assert.Contains("shooter 13/13 rounds = 10 where the twin never given it has shooter 13/13 rounds = 1",
             LeftAsAloneGives((records, play), exceptions: false));
         Assert.Null(LeftAsAloneGives((records, play)));
+    }
+
+    /// <summary>
+    /// A buff whose skill change adds the ability that a level up gave, and the ability's buffs with it: given again, it gave
+    /// the ability anew, whose buff of two stacks the twin never given it had let fall to one. The ability's end takes none
+    /// of its buffs back, so the change is left out as a buff that gives another; one whose ability gives no buff is not.
+    /// </summary>
+    [Fact]
+    public void ASkillChangeThatGivesAnAbilitysBuffsIsLeftOut()
+    {
+        IConfig[] records = [new AbilityDef { Id = 13, BuffId = [11, 13] },
+            new BuffDef { Id = 11, EffectId = [12], StackInit = 2, Duration = 1.4f }, new BuffDef { Id = 13, EffectId = [13, 11] },
+            new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.2f }, new BuffChangeStatDef { Id = 13, Value = 0.2f },
+            new BuffChangeSkillDef { Id = 11, AddAbility = 13 }];
+        var play = new HostPlay(8, [new Order(9, HostCommand.LevelUp, 13, 0, 0), new Order(54, HostCommand.BuffHero, 13, 0, 0)]);
+
+        Assert.Contains("buff 13 ended: StatBasic.DmgDecVal.Normal = 2.4 where the twin never given it has StatBasic.DmgDecVal.Normal = 1.2",
+            LeftAsAloneGives((records, play), exceptions: false));
+        Assert.Null(LeftAsAloneGives((records, play)));
+
+        // A change to an ability of a weapon and no buff: its end takes the weapon away, which the law reads.
+        IConfig[] bare = [new AbilityDef { Id = 13, BuffId = [11] }, new AbilityDef { Id = 14, ShooterId = 14 }, new BulletShooterDef { Id = 14 },
+            .. records.Skip(1).Select(record => record is BuffChangeSkillDef change ? change with { AddAbility = 14 } : record)];
+        Assert.False(ActsOnOthers(bare, 13));
+        Assert.Null(LeftAsAloneGives((bare, play)));
     }
 
     public static TheoryData<string> PacedWeaponCases => [.. PacedWeapon.Keys];
@@ -317,9 +344,14 @@ public sealed partial class BattleLawTests
         records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { } def && def.StackMode != (byte)BuffStackMode.Reset
         && MayRiseAgain(records, buff) && StatsChanged(records, buff, absolute: false).Length > 0;
 
+    // A skill change gives its ability, and the ability its buffs, as a level up gives them; the change's end takes the
+    // ability away but, as for every ability taken away, not the buffs it gave, which stay as content that grants buffs by
+    // an ability relies on. Such a change gives another buff as a spawn does, and is left out alike; one whose ability
+    // gives no buff stays under the law.
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0
-            || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id)));
+            || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id))
+            || kept.OfType<BuffChangeSkillDef>().Any(change => def.EffectId.Contains(change.Id) && BuffsOf(kept, change.AddAbility).Any()));
 
     // An ability gives its buffs as the host does, so one that gives a buff acting on others by rule is left out alike.
     private static IEnumerable<int> BuffsOf(IConfig[] records, int ability) =>
