@@ -42,10 +42,12 @@ public sealed partial class BattleLawTests
     /// No first shot waits a random delay: a buff that came and went moved the world's count of changes, which that delay of
     /// every shooter made after it is drawn from.
     /// </summary>
-    // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads.
+    // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads, and one
+    // whose buff's skill change gives again the ability that a level up gave, resetting the time of its buff.
     [Fact]
     [Trait("Laws", "Property")]
-    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993]);
+    public void TwoBuffsLeaveEachOtherAsAloneGives() =>
+        Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993, 7302687195910741823]);
 
     /// <summary>
     /// A rate given, another buff's amount on its stat, the rate given again, and the rate ending first: its second rise
@@ -133,6 +135,39 @@ public sealed partial class BattleLawTests
         Assert.Null(LeftAsAloneGives((records, play)));
     }
 
+    /// <summary>
+    /// A buff whose skill change adds the ability that a level up gave: given again, the ability's buff of two stacks, which
+    /// the twin never given the change had let fall to one, is reset to two with its time anew. The copy's end takes back the
+    /// stack it gave but not the time, so the buff falls later than in the twin, and the change is left out. One whose
+    /// ability's buff extends its time on a stack is undone whole and still compared, as is one whose ability gives no buff.
+    /// </summary>
+    [Fact]
+    public void ASkillChangeWhoseAbilityResetsABuffsTimeIsLeftOut()
+    {
+        IConfig[] records = [new AbilityDef { Id = 13, BuffId = [11, 13] },
+            new BuffDef { Id = 11, EffectId = [12], StackInit = 2, Duration = 1.4f }, new BuffDef { Id = 13, EffectId = [13, 11] },
+            new BuffChangeStatDef { Id = 12, Attr = 2, Value = 1.2f }, new BuffChangeStatDef { Id = 13, Value = 0.2f },
+            new BuffChangeSkillDef { Id = 11, AddAbility = 13 }];
+        var play = new HostPlay(8, [new Order(9, HostCommand.LevelUp, 13, 0, 0), new Order(54, HostCommand.BuffHero, 13, 0, 0)]);
+        IConfig[] Moded(BuffStackMode mode) =>
+            [.. records.Select(record => record is BuffDef { Id: 11 } def ? def with { StackMode = (byte)mode } : record)];
+
+        Assert.Contains("buff 13 ended: StatBasic.DmgDecVal.Normal = 2.4 where the twin never given it has StatBasic.DmgDecVal.Normal = 1.2",
+            LeftAsAloneGives((records, play), exceptions: false));
+        foreach (var (mode, leftOut) in new[] { (BuffStackMode.Reset, true), (BuffStackMode.StackAndRefresh, true), (BuffStackMode.StackAndExtend, false) })
+        {
+            Assert.Equal(leftOut, SkillChangeResetsATime(Moded(mode), 13));
+            Assert.Equal(leftOut, LeftAsAloneGives((Moded(mode), play), exceptions: false) is not null);
+            Assert.Null(LeftAsAloneGives((Moded(mode), play)));
+        }
+
+        // A change to an ability of a weapon and no buff: its end takes the weapon away, which the law reads.
+        IConfig[] bare = [new AbilityDef { Id = 13, BuffId = [11] }, new AbilityDef { Id = 14, ShooterId = 14 }, new BulletShooterDef { Id = 14 },
+            .. records.Skip(1).Select(record => record is BuffChangeSkillDef change ? change with { AddAbility = 14 } : record)];
+        Assert.False(SkillChangeResetsATime(bare, 13));
+        Assert.Null(LeftAsAloneGives((bare, play)));
+    }
+
     public static TheoryData<string> PacedWeaponCases => [.. PacedWeapon.Keys];
 
     // What the law finds without its exceptions: a count of rounds, or the clip that an extension added for good.
@@ -199,7 +234,8 @@ public sealed partial class BattleLawTests
 
         var together = Twin(_ => true);
         foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct()
-            .Where(buff => !exceptions || (!ActsOnOthers(kept, buff) && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
+            .Where(buff => !exceptions || (!ActsOnOthers(kept, buff) && !SkillChangeResetsATime(kept, buff)
+                && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
         {
             var extended = MagazinesExtendedBy(kept, left);
             var without = Twin(order => !IsBuff(order) || order.Arg != left);
@@ -320,6 +356,16 @@ public sealed partial class BattleLawTests
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0
             || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id)));
+
+    // A skill change adds a copy of its ability, which gives the ability's buffs again as a level up gives them. Taking the
+    // copy away at the change's end takes back the stacks it gave, but a buff that starts its time anew when given again
+    // (reset or refreshed, with a duration) keeps the time that the copy's giving reset: history that the copy's end cannot
+    // undo, so the buff outlasts its fall in the twin never given the change. A buff that extends its time on a stack is
+    // undone whole and stays under the law, as does one of no duration, whose time a reset leaves at none, as it stood.
+    private static bool SkillChangeResetsATime(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
+        .Any(def => kept.OfType<BuffChangeSkillDef>().Any(change => def.EffectId.Contains(change.Id)
+            && BuffsOf(kept, change.AddAbility).Any(given => kept.OfType<BuffDef>().LastOrDefault(other => other.Id == given)
+                is { Duration: > 0, StackMode: (byte)BuffStackMode.Reset or (byte)BuffStackMode.StackAndRefresh })));
 
     // An ability gives its buffs as the host does, so one that gives a buff acting on others by rule is left out alike.
     private static IEnumerable<int> BuffsOf(IConfig[] records, int ability) =>
