@@ -68,7 +68,24 @@ public sealed partial class BattleLawTests
         using var battle = new LawBattle(records);
         var bullets = battle.Kept.OfType<BulletDef>().Select(def => def.Id).Distinct().ToArray();
         return bullets.Length == 0 ? null : battle.PlayMoment(bullets[play.Bullet % bullets.Length]);
-    }, Smaller);
+    }, Smaller, seeds: MomentSeeds);
+
+    // Draws that broke the law of the moment, beside the seeds of every property: the links of a chain, fading as they die,
+    // outnumber its live bullets.
+    private static readonly ulong[] MomentSeeds = [.. Seeds, 1465638415175704137];
+
+    /// <summary>
+    /// The host's bullets are joined in order by links of no time limit, each made during a step and fading for longer than
+    /// the bullets live: the links that die with their bullets linger unaged, and outnumber the bullets that still age.
+    /// </summary>
+    [Fact]
+    public void FadingLinksLeaveTheMomentToTheLiveBullets()
+    {
+        using var battle = new LawBattle([
+            new BulletDef { Id = 11, MaxLifetime = 1.1f, Effects = [12] }, new BulletDef { Id = 12, FadeOutTime = 1.2f },
+            new BulletConnectBulletDef { Id = 12, BulletId = 12, Type = 2, BeConnectBulletId = 11 }]);
+        Assert.Null(battle.PlayMoment(11));
+    }
 
     /// <summary>
     /// A hit releases a bullet with an end condition. A count of 0 holds at once: the condition ends the bullet in its first

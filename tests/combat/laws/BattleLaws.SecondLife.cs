@@ -116,6 +116,14 @@ internal static partial class BattleLaws
     }
 
     /// <summary>
+    /// A bullet that has ended, or is dying, is switched off and no longer aged while its view lingers: it tells nothing of
+    /// what a step ages a bullet. A link of a chain dies with its end bullet but not finished; counted in, the fading links
+    /// outnumbered the live bullets and gave a step of no time.
+    /// </summary>
+    private static bool HasEnded(EntityManager entities, Entity bullet) =>
+        entities.Has<BulletFinished>(bullet) || entities.Has<DyingTag>(bullet);
+
+    /// <summary>
     /// Moment: a bullet made during a step, by a hit or a buff, has aged with that step as one made at its start: by as much as
     /// a bullet that lived through the whole step. <paramref name="before"/> holds the ages before the step; the bullets
     /// that lived through it give what one step ages a bullet, the age that most of them gained, since a rebound may age
@@ -124,7 +132,7 @@ internal static partial class BattleLaws
     public static string? MadeAsAtStart(EntityManager entities, Dictionary<Entity, float> before)
     {
         var after = Ages(entities);
-        var lived = after.Where(pair => before.TryGetValue(pair.Key, out var age) && pair.Value >= age && !entities.Has<BulletFinished>(pair.Key))
+        var lived = after.Where(pair => before.TryGetValue(pair.Key, out var age) && pair.Value >= age && !HasEnded(entities, pair.Key))
             .Select(pair => pair.Value - before[pair.Key]).ToArray();
         // A shot is made at the step's end, after the ageing, whatever gave its shooter: a catch or a buff too.
         var made = after.Keys.Where(bullet => !before.ContainsKey(bullet) && !IsShot(entities, bullet)).ToArray();
