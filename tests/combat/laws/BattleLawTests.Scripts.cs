@@ -12,6 +12,10 @@ public sealed partial class BattleLawTests
     // Seeds of the normal run whose royal battles duel.
     private static readonly ulong[] DuelSeeds = Seeds;
 
+    // Seeds of the normal run of shaped battles; in 2178476391638660438 bullets that carry their weapon, follow their owner
+    // mirrored and speed up across their way turn the chain's sides at random.
+    private static readonly ulong[] ShapedSeeds = [.. Seeds, 2178476391638660438];
+
     // Seeds of the normal run in stages; in 16 and 28 kills send their markers to a scenario wave's centre.
     private static readonly ulong[] StagedSeeds = [.. Seeds, 16, 28];
 
@@ -34,7 +38,7 @@ public sealed partial class BattleLawTests
     {
         using var played = new LawBattle(battle.Item1);
         return played.Play(battle.Item2);
-    }, Smaller);
+    }, Smaller, seeds: ShapedSeeds);
 
     /// <summary>A battle in scenario waves or royal stages, whatever the host does, keeps the laws all along.</summary>
     [Fact]

@@ -343,6 +343,12 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["bullets that change sides with their owner and carry their own weapon"] = ([new AbilityDef { Id = 13, BulletId = 13, ShooterId = 11 },
             new BulletShooterDef { Id = 11, ReloadCdMin = 0.2f, ShootCd = 3, ClipCapacity = 2, ShootMode = 9, ShootModeArg1 = 13, FirstTargetPos = 4, SourceRotation = 12 },
             new BulletDef { Id = 13, Speed = 0.7f, MaxLifetime = 1.5f, TransformSyncMode = 2, AbilityCarry = 13, CanRotate = 2, SelfRotate = 1.6f }], new HostPlay(2, [])),
+        // The same, each shot sped up across its way so that it turns as it flies: each link's rotation was taken less its
+        // owner's before the owner turned in the step, the chain's sides flipped at random and its offsets mirrored off the map.
+        ["bullets that carry their own weapon, follow their owner mirrored and turn as they speed up"] = ([new AbilityDef { Id = 13, BulletId = 11, ShooterId = 11 },
+            new BulletShooterDef { Id = 11, ShootCd = 1.1f, Effects = [11], SourceTranslation = 11 },
+            new BulletDef { Id = 11, Speed = 2.4f, TransformSyncMode = 2, AbilityCarry = 13, CanRotate = 2, ViewRemain = 2.8f, LayerMask = [1], Camp = 11 },
+            new ShootAccelDef { Id = 11, X = [2.6f], Y = [0, 2, 2, 1.8f] }], new HostPlay(3, [], [1, 16, 6, 4, 8])),
         // Each carried weapon asks for its shot's sound: with sound off, every request stayed for the rest of the battle.
         ["bullets that carry their own weapon, its shot with a sound"] = ([new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
             new BulletShooterDef { Id = 11, ShootAudio = 13 }, new BulletDef { Id = 12, AbilityCarry = 11 }], new HostPlay(7, [])),

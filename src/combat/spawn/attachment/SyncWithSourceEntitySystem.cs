@@ -6,6 +6,7 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
     private readonly EntityQuery _followingPosition;
     private readonly EntityQuery _followingPose;
     private readonly EntityQuery _followingScale;
+    private readonly EntityQuery _facingHeading;
     private readonly EntityWalk[] _walks;
 
     // Followers placed in this step, and the sources that one follower waits on.
@@ -17,6 +18,8 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
         _followingPosition = Attached().None<SyncSourceRotation>().Build();
         _followingPose = Attached().All<SyncSourceRotation, LocalRotation>().Build();
         _followingScale = Query().All<SourceEntity, SyncSourceTrans2D, LocalScale>().Build();
+        // The mirrored followers whose rotation the movement step last wrote from their heading.
+        _facingHeading = Query().All<Movement, AlwaysFaceForward, FlipXRotationTag>().Writes<LocalRotation>().None<LerpSelfRotate>().Build();
 
         _walks =
         [
@@ -101,7 +104,13 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
             // A mirrored follower changes sides with its source instead of turning round it.
             pose.Position += MirroredFollower.Mirror(Entities.Get<LocalTranslation>(follower).Value, source.Rotation);
             pose.Position += Entities.GetOrDefault<ChangeFashionPosWithRide>(follower).OffSet.XY();
-            pose.Rotation = Entities.Get<LocalRotation>(follower).Value + source.Rotation;
+            ref var local = ref Entities.Ref<LocalRotation>(follower).Value;
+            // A heading is a world one, taken less the source's rotation before the source turned in this step: added back to
+            // the turned source it was off by that turn, each link of a chain of such bullets that carry their own weapon
+            // fired off by all its sources' turns, and once they faced the other side the chain's offsets mirrored off the map.
+            if (_facingHeading.Matches(follower))
+                local = Entities.Get<Movement>(follower).rotation - source.Rotation;
+            pose.Rotation = local + source.Rotation;
         }
         ApplyOwnScale(follower, ref pose);
     }
