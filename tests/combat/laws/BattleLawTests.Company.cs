@@ -43,11 +43,33 @@ public sealed partial class BattleLawTests
     /// every shooter made after it is drawn from.
     /// </summary>
     // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads, and one
-    // whose buff's skill change gives again the ability that a level up gave, resetting the time of its buff.
+    // whose buff's skill change gives again the ability that a level up gave, resetting the time of its buff, and one whose
+    // skill change's ability gives a buff whose fall gives the ability again.
     [Fact]
     [Trait("Laws", "Property")]
     public void TwoBuffsLeaveEachOtherAsAloneGives() =>
-        Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993, 7302687195910741823]);
+        Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993, 7302687195910741823, 5581100440798999518]);
+
+    /// <summary>
+    /// A buff whose skill change adds an ability that gives a buff whose fall gives the ability again: the loop of content
+    /// gives a copy at every fall, and goes on after the change has ended, which took back only its own copy. The change is
+    /// left out; one whose ability's buff gives nothing on its fall stays under the law, which reads the copy it takes back.
+    /// </summary>
+    [Fact]
+    public void ASkillChangeWhoseAbilityGivesItselfAgainIsLeftOut()
+    {
+        IConfig[] records = [new AbilityDef { Id = 11, BuffId = [13, 12, 13] }, new BuffDef { Id = 11, EffectId = [11], Duration = 1.5f },
+            new BuffDef { Id = 13, DecreaseSpawnId = [0, 0, 11] }, new BuffChangeSkillDef { Id = 11, AddAbility = 11 }];
+        var play = new HostPlay(2, [new Order(64, HostCommand.BuffHero, 11, 0, 0)], [15, 4, 18, 10]);
+
+        Assert.Contains("buff 11 ended: abilities held: 11,11,", LeftAsAloneGives((records, play), exceptions: false));
+        Assert.True(SkillChangeGivesABuffActingOnOthers(records, 11));
+        Assert.Null(LeftAsAloneGives((records, play)));
+
+        IConfig[] still = [.. records.Select(record => record is BuffDef { Id: 13 } def ? def with { DecreaseSpawnId = [] } : record)];
+        Assert.False(SkillChangeGivesABuffActingOnOthers(still, 11));
+        Assert.Null(LeftAsAloneGives((still, play)));
+    }
 
     /// <summary>
     /// A rate given, another buff's amount on its stat, the rate given again, and the rate ending first: its second rise
@@ -235,7 +257,7 @@ public sealed partial class BattleLawTests
         var together = Twin(_ => true);
         foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct()
             .Where(buff => !exceptions || (!ActsOnOthers(kept, buff) && !SkillChangeResetsATime(kept, buff)
-                && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
+                && !SkillChangeGivesABuffActingOnOthers(kept, buff) && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
         {
             var extended = MagazinesExtendedBy(kept, left);
             var without = Twin(order => !IsBuff(order) || order.Arg != left);
@@ -366,6 +388,14 @@ public sealed partial class BattleLawTests
         .Any(def => kept.OfType<BuffChangeSkillDef>().Any(change => def.EffectId.Contains(change.Id)
             && BuffsOf(kept, change.AddAbility).Any(given => kept.OfType<BuffDef>().LastOrDefault(other => other.Id == given)
                 is { Duration: > 0, StackMode: (byte)BuffStackMode.Reset or (byte)BuffStackMode.StackAndRefresh })));
+
+    // A skill change's ability gives its buffs as a level up gives them, and one of those that acts on others by rule, as a
+    // buff whose fall gives the ability again, does what the change's end cannot take back: the copies its falls gave are
+    // given for good, as a level up's are, and grow on by the content's own loop after the change has ended. Only the copy
+    // that the change gave is its to take back, which the law of twins still reads; the change is left out alike.
+    private static bool SkillChangeGivesABuffActingOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
+        .Any(def => kept.OfType<BuffChangeSkillDef>().Any(change => def.EffectId.Contains(change.Id)
+            && BuffsOf(kept, change.AddAbility).Any(given => given != buff && ActsOnOthers(kept, given))));
 
     // An ability gives its buffs as the host does, so one that gives a buff acting on others by rule is left out alike.
     private static IEnumerable<int> BuffsOf(IConfig[] records, int ability) =>
