@@ -138,6 +138,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "aU1vRwqAv4o1",
         // An immune-chance effect one chance short of its tags, named by the line on the tags.
         "5HSOOu8-CX71",
+        // A screen-bound bullet that walks on a monster free of the map, which walked off the screen with it.
+        "3qWGchKHvi91",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -458,6 +460,36 @@ public sealed partial class LawTests(ITestOutputHelper output)
         laws.After(battle, stood);
 
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame {stood}: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 lets a unit free of the map carry the bullets that follow it: a monster that walks 2,000 out, 400 a step, takes
+    /// a pellet on it along. A pellet on it that stands 1,000 from it, past its own reach of where it was first seen, still
+    /// breaks the law.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1_000, true)]
+    public void TheFiniteLawLetsAUnitFreeOfTheMapCarryTheBulletsOnIt(int fromIt, bool breaks)
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100, TransformSyncMode = (byte)TransformSyncEnum.FollowPositionAndRotation };
+        using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
+        battle.Step();
+        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = [3] });
+        var laws = new Laws();
+        laws.After(battle, 0);
+        var carried = ShooterUtils.SpawnBullet(new(monster, null, pellet) { BulletPosition = monster.WorldTransform.Position });
+        for (var x = 0; x <= 2_000; x += 400)
+        {
+            monster.WorldTransform = monster.WorldTransform with { Position = V(x, 0) };
+            if (x == 2_000)
+                carried.Transform = carried.Transform with { Position = V(fromIt, 0) };
+            laws.After(battle, 1 + (x / 400));
+        }
+
+        Assert.Same(monster, carried.ParentTransform);
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{2_000 + fromIt}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

@@ -10,8 +10,13 @@ public static class MapAreaUtils
     /// <summary>Clamps an object as its flags ask. When it breaks both limits, the screen's clamp alone counts.</summary>
     public static void UpdateTransform(ITransform t, MapArea mapArea)
     {
+        // A parent that no limit holds still carries its walking children out of theirs: a monster free of the map walked
+        // 575 in a step with a screen-bound bullet on it, which then stood far off the screen.
         if ((t.TransformFlags & Limits) == 0)
+        {
+            ClampWalkingChildren(t, mapArea);
             return;
+        }
 
         var world = t.WorldTransform;
         var position = world.Position;
