@@ -465,13 +465,14 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     /// <summary>
     /// Law 1 lets a unit free of the map carry the bullets that follow it: a monster that walks 2,000 out, 400 a step, takes
-    /// a pellet on it along. A pellet on it that stands 1,000 from it, past its own reach of where it was first seen, still
-    /// breaks the law.
+    /// a pellet on it along, and the pellet stays where it left it when the monster goes back to its pool. A pellet on it that
+    /// stands 1,000 from it, past its own reach of where it was first seen, still breaks the law.
     /// </summary>
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1_000, true)]
-    public void TheFiniteLawLetsAUnitFreeOfTheMapCarryTheBulletsOnIt(int fromIt, bool breaks)
+    [InlineData(0, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(1_000, false, true)]
+    public void TheFiniteLawLetsAUnitFreeOfTheMapCarryTheBulletsOnIt(int fromIt, bool released, bool breaks)
     {
         var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100, TransformSyncMode = (byte)TransformSyncEnum.FollowPositionAndRotation };
         using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
@@ -489,6 +490,13 @@ public sealed partial class LawTests(ITestOutputHelper output)
         }
 
         Assert.Same(monster, carried.ParentTransform);
+        if (released)
+        {
+            monster.Dispose();
+            laws.After(battle, 7);
+            Assert.Equal((null, V(2_000, 0)), (carried.ParentTransform, carried.WorldTransform.Position));
+        }
+
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{2_000 + fromIt}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }

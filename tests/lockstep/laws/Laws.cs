@@ -108,10 +108,11 @@ public sealed partial class Laws
             var withParent = FlownWithItsParent(bullet, reaches, offsets);
             if (Farther(place.Position, fix2.zero, place.Bound) && !withParent && !WithinWhereFreed(place))
                 Break("1 finite and placed", frame, $"BulletDef {bullet.ValidValue?.DefId} flies at {place.Position}");
-            // A bullet that its parent carried far is freed where it stands when that one ends, and flies on from there at
-            // its own speed. The parent may carry it a step more, as far as the last, in the step that it ends; so the place
-            // it may be freed at is kept at each step it goes with its parent, and bounds it only once that parent is gone.
-            if (!withParent || bullet.ValidValue!.ParentTransform is not Bullet parent)
+            // A bullet that its parent, a bullet or a unit free of the map, carried far is freed where it stands when that
+            // one ends, and flies on from there at its own speed. The parent may carry it a step more, as far as the last, in
+            // the step that it ends; so the place it may be freed at is kept at each step it goes with its parent, and bounds
+            // it only once that parent is gone.
+            if (!withParent || bullet.ValidValue!.ParentTransform is not ICombatLogicUnit parent)
                 continue;
             var carriedStep = _reaches.TryGetValue(bullet, out var before) ? Distance(place.Position, before.Position) : 0;
             var freed = new Around(place.Position, carriedStep + BulletReach(bullet.ValidValue.Def));
@@ -334,7 +335,7 @@ public sealed partial class Laws
     /// <summary>A square of a reach round a place.</summary>
     private sealed record Around(fix2 At, long Reach);
 
-    private sealed record Carry(Versioned<Bullet> Parent, Around Place);
+    private sealed record Carry(Versioned<ICombatLogicUnit> Parent, Around Place);
 
     /// <summary>
     /// Law 2: a unit that is alive has health above 0, or dies within a step of reaching 0; and no unit has health below 0.

@@ -248,29 +248,30 @@ public sealed class BulletTests : WeaponTest
     }
 
     /// <summary>
-    /// A screen-bound bullet that walks on a unit that no limit holds, which walks off the screen after it in the step, is
-    /// clamped again, and stays on the screen. One that only follows is not clamped, and keeps its offset.
+    /// A screen-bound bullet that walks on a unit that walks off the screen after it in the step, free of every limit or on
+    /// the map, is clamped again, and stays on the screen. One that only follows is not clamped, and keeps its offset.
     /// </summary>
     [Theory]
-    [InlineData(true, 10, 29.5)]
-    [InlineData(false, 10, 500)]
-    public void A_screen_bound_bullet_walking_on_a_unit_free_of_the_map_stays_on_the_screen(bool walks, double x, double y)
+    [InlineData(TransformFlags.None, true, 500, 29.5)]
+    [InlineData(TransformFlags.MapAreaLimit, true, 40, 29.5)]
+    [InlineData(TransformFlags.None, false, 500, 500)]
+    public void A_screen_bound_bullet_walking_on_a_unit_that_walks_off_the_screen_stays_on_it(TransformFlags flags, bool walks, double to, double y)
     {
         Battle.Context.MapData.MapArea.ScreenBound = Box(30, 30);
         var monster = Monster(0, 0);
-        monster.TransformFlags = TransformFlags.None;
+        monster.TransformFlags = flags;
         var child = Fire(new BulletDef { HitRange = [1], MaxLifetime = 9, TransformFlags = [2] }, x: 10, by: monster);
         child.SetParent(monster, keepWorldTransform: true);
         if (walks)
             child.Move(Battle.Factory.Create<MoveToPositionCommand>());
         monster.Movement = monster.Movement with { Speed = 5_000 };
         var walk = Battle.Factory.Create<MoveToPositionCommand>();
-        walk.Position = V(0, 500);
+        walk.Position = V(0, to);
         monster.Move(walk);
 
         Step();
 
-        Assert.Equal((V(0, 500), V(x, y)), (monster.WorldTransform.Position, child.WorldTransform.Position));
+        Assert.Equal((V(0, to), V(10, y)), (monster.WorldTransform.Position, child.WorldTransform.Position));
     }
 
     [Fact]
