@@ -111,11 +111,13 @@ public sealed partial class Laws
             // A bullet that its parent carried far is freed where it stands when that one ends, and flies on from there at
             // its own speed. The parent may carry it a step more, as far as the last, in the step that it ends; so the place
             // it may be freed at is kept at each step it goes with its parent, and bounds it only once that parent is gone.
-            if (!withParent || bullet.ValidValue!.ParentTransform is not Bullet parent)
+            // A unit free of the map that carries it frees it so too when it dies: a monster of speed 1,000 carried its
+            // bullets 1,500 off the map, where they stood on once it was gone.
+            if (!withParent || bullet.ValidValue!.ParentTransform is not ICombatLogicUnit parent)
                 continue;
             var carriedStep = _reaches.TryGetValue(bullet, out var before) ? Distance(place.Position, before.Position) : 0;
             var freed = new Around(place.Position, carriedStep + BulletReach(bullet.ValidValue.Def));
-            carried.Add((bullet, place with { Carried = new(parent.ToVersioned(), freed) }));
+            carried.Add((bullet, place with { Carried = new(parent.ToVersioned<ICombatLogicUnit>(), freed) }));
         }
 
         foreach (var (bullet, place) in carried)
@@ -334,7 +336,7 @@ public sealed partial class Laws
     /// <summary>A square of a reach round a place.</summary>
     private sealed record Around(fix2 At, long Reach);
 
-    private sealed record Carry(Versioned<Bullet> Parent, Around Place);
+    private sealed record Carry(Versioned<ICombatLogicUnit> Parent, Around Place);
 
     /// <summary>
     /// Law 2: a unit that is alive has health above 0, or dies within a step of reaching 0; and no unit has health below 0.
