@@ -140,6 +140,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5HSOOu8-CX71",
         // A screen-bound bullet that walks on a monster free of the map, which walked off the screen with it.
         "3qWGchKHvi91",
+        // Bullets that a monster free of the map carried far off it, freed where they stood when it died.
+        "ezWMjGnue_G1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -498,6 +500,37 @@ public sealed partial class LawTests(ITestOutputHelper output)
         }
 
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{2_000 + fromIt}, 0}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 bounds a bullet that a unit free of the map carried far, once that unit is gone, from where it was freed: a
+    /// pellet on a monster that walked 400 a step to 2,000 may fly on to 2,100, but not be found on the far side of the map.
+    /// </summary>
+    [Theory]
+    [InlineData(2_100, false)]
+    [InlineData(-2_000, true)]
+    public void TheFiniteLawBoundsABulletThatAUnitFreeOfTheMapFreed(int x, bool breaks)
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100, TransformSyncMode = (byte)TransformSyncEnum.FollowPositionAndRotation };
+        using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
+        battle.Step();
+        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = [3] });
+        var laws = new Laws();
+        laws.After(battle, 0);
+        var carried = ShooterUtils.SpawnBullet(new(monster, null, pellet) { BulletPosition = monster.WorldTransform.Position });
+        for (var step = 1; step <= 5; step++)
+        {
+            monster.WorldTransform = monster.WorldTransform with { Position = V(400 * step, 0) };
+            laws.After(battle, step);
+        }
+
+        monster.Dispose();
+        Assert.Null(carried.ParentTransform);
+        carried.WorldTransform = carried.WorldTransform with { Position = V(x, 0) };
+        laws.After(battle, 6);
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{x}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

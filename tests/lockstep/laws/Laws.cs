@@ -116,7 +116,7 @@ public sealed partial class Laws
                 continue;
             var carriedStep = _reaches.TryGetValue(bullet, out var before) ? Distance(place.Position, before.Position) : 0;
             var freed = new Around(place.Position, carriedStep + BulletReach(bullet.ValidValue.Def));
-            carried.Add((bullet, place with { Carried = new(parent.ToVersioned(), freed) }));
+            carried.Add((bullet, place with { Carried = new(parent.ToVersioned<ICombatLogicUnit>(), freed) }));
         }
 
         foreach (var (bullet, place) in carried)
