@@ -44,11 +44,13 @@ public sealed partial class BattleLawTests
     /// </summary>
     // Beside the fixed seeds, one whose buff extends the magazine of a weapon that a level up gave while it reloads, and one
     // whose buff's skill change gives again the ability that a level up gave, resetting the time of its buff, and one whose
-    // skill change's ability gives a buff whose fall gives the ability again.
+    // dozen stacks of two rates took a health maximum to thousands, which the end took back within a rounding of that peak;
+    // and one whose skill change's ability gives a buff whose fall gives the ability again.
     [Fact]
     [Trait("Laws", "Property")]
     public void TwoBuffsLeaveEachOtherAsAloneGives() =>
-        Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993, 7302687195910741823, 5581100440798999518]);
+        Sample(TwoBuffs, LeftAsAloneGives, Smaller, seeds: [.. Seeds, 4129833978285980993, 7302687195910741823, 3795066513453830570,
+            5581100440798999518]);
 
     /// <summary>
     /// A buff whose skill change adds an ability that gives a buff whose fall gives the ability again: the loop of content
@@ -69,6 +71,29 @@ public sealed partial class BattleLawTests
         IConfig[] still = [.. records.Select(record => record is BuffDef { Id: 13 } def ? def with { DecreaseSpawnId = [] } : record)];
         Assert.False(SkillChangeGivesABuffActingOnOthers(still, 11));
         Assert.Null(LeftAsAloneGives((still, play)));
+    }
+
+    /// <summary>
+    /// A dozen stacks of two rates of + 190 % and an amount on the health maximum, falling a stack at a time as another buff's
+    /// amount on it comes: what they added is taken back within a rounding of the peak they took it to, not of 100. A residue
+    /// of a tenth, or a rounding of that peak on a stat that never rose past 100, still breaks the law.
+    /// </summary>
+    [Fact]
+    public void ARoundingOfAStacksPeakIsNotLeftOut()
+    {
+        IConfig[] records = [new BuffDef { Id = 13, EffectId = [13], Duration = 2.6f },
+            new BuffDef { Id = 12, EffectId = [12, 12, 13], StackInit = 12, Duration = 0.6f },
+            new BuffChangeStatDef { Id = 12, Attr = 3, Type = 0.2f, Value = 1.9f }, new BuffChangeStatDef { Id = 13, Attr = 3, Value = 0.3f }];
+        var play = new HostPlay(9, [new Order(62, HostCommand.BuffHero, 12, 0, 0), new Order(88, HostCommand.FrameRate, 144, 0, 0),
+            new Order(128, HostCommand.BuffHero, 13, 0, 0)], [13]);
+        Assert.Null(LeftAsAloneGives((records, play)));
+
+        static Reading At(int frame, string buffs, float hpMax) =>
+            new(frame, buffs, [FormattableString.Invariant($"StatBasic.HpMax = {hpMax}")]);
+        Reading[] without = [At(0, "", 100), At(6, "", 100), At(12, "13", 100.3f)];
+        Assert.Null(BattleLaws.LeftAsAloneGives([At(0, "12", 56_647f), At(6, "", 100), At(12, "13", 100.299805f)], without, 12));
+        Assert.Contains("StatBasic.HpMax = 100.2 where", BattleLaws.LeftAsAloneGives([At(0, "12", 56_647f), At(6, "", 100), At(12, "13", 100.2f)], without, 12));
+        Assert.Contains("StatBasic.HpMax = 100.299805 where", BattleLaws.LeftAsAloneGives([At(0, "12", 100), At(6, "", 100), At(12, "13", 100.299805f)], without, 12));
     }
 
     /// <summary>

@@ -48,8 +48,17 @@ internal static partial class BattleLaws
     /// </summary>
     public static string? LeftAsAloneGives(IReadOnlyList<Reading> together, IReadOnlyList<Reading> without, int left)
     {
+        // The largest that each field of the given twin has stood at so far, by the readings: see Alike.
+        var peaks = new Dictionary<string, float>();
         foreach (var (first, second) in together.Zip(without))
         {
+            foreach (var value in first.State)
+            {
+                if (value.Split(" = ") is [var field, var read] && float.TryParse(read, System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var number))
+                    peaks[field] = Math.Max(peaks.GetValueOrDefault(field), MathF.Abs(number));
+            }
+
             // A death that one twin met and the other did not is no buff's to give back: a maximum health taken past nothing
             // takes the health with it, and a dying unit's buffs, those given after too, stand switched off until a revive, as
             // content that revives the hero with what it held relies on. From then on the twins differ by that death.
@@ -57,7 +66,7 @@ internal static partial class BattleLaws
                 return null;
             if (first.Buffs != second.Buffs || first.Buffs.Split(',').Contains(left.ToString(System.Globalization.CultureInfo.InvariantCulture)))
                 continue;
-            var differ = first.State.Zip(second.State).FirstOrDefault(pair => !Alike(pair.First, pair.Second));
+            var differ = first.State.Zip(second.State).FirstOrDefault(pair => !Alike(pair.First, pair.Second, peaks.GetValueOrDefault(FieldOf(pair.First))));
             if (differ != default || first.State.Length != second.State.Length)
                 return Invariant($"frame {first.Frame}, buff {left} ended: {differ.First ?? first.State.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)} where the twin never given it has {differ.Second ?? second.State.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }

@@ -242,18 +242,20 @@ internal static partial class BattleLaws
 
     // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of
     // the peak that a drawn stat passes through, a dozen stacks of a few units on a few buffs, near a hundred. A float sum
-    // taken back in another order than it was given keeps a rounding of that peak, also where it comes back to 0.
+    // taken back in another order than it was given keeps a rounding of that peak, also where it comes back to 0. A rate's
+    // stacks multiply a stat far past that (a dozen stacks of + 190 %, twice, took a health maximum of 100 to 56,600), and
+    // taking back what they added keeps a rounding of the peak that the given twin was read at, which the caller passes.
     private const float Rounding = 1e-6f;
     private const float DrawnPeak = 100;
 
-    private static bool Alike(string given, string never)
+    private static bool Alike(string given, string never, float peak = 0)
     {
         if (given == never)
             return true;
         if (given.Split(" = ") is not [var field, var first] || never.Split(" = ") is not [var other, var second] || field != other)
             return false;
         var (a, b) = (float.Parse(first, System.Globalization.CultureInfo.InvariantCulture), float.Parse(second, System.Globalization.CultureInfo.InvariantCulture));
-        return MathF.Abs(a - b) <= Rounding * Math.Max(DrawnPeak, Math.Max(MathF.Abs(a), MathF.Abs(b)));
+        return MathF.Abs(a - b) <= Rounding * Math.Max(Math.Max(DrawnPeak, peak), Math.Max(MathF.Abs(a), MathF.Abs(b)));
     }
 
     /// <summary>
