@@ -50,14 +50,11 @@ public static class MapAreaUtils
     {
         foreach (var child in parent.Children)
         {
-            if (child is not IMovableTransform { MoveCommand.Item: WalkCommand { IgnoreMapArea: false } } || (child.TransformFlags & Limits) == 0)
-                continue;
-            var world = child.WorldTransform;
-            if (Clamped(child, world, mapArea) is var inside && inside != world.Position)
-            {
+            if (child is IMovableTransform { MoveCommand.Item: WalkCommand { IgnoreMapArea: false } } && (child.TransformFlags & Limits) != 0
+                && child.WorldTransform is var world && Clamped(child, world, mapArea) is var inside && inside != world.Position)
                 child.WorldTransform = world with { Position = inside };
-                ClampWalkingChildren(child, mapArea);
-            }
+            // Clamped or only carried, each child took its own walking children along.
+            ClampWalkingChildren(child, mapArea);
         }
     }
 
