@@ -7,7 +7,10 @@ public static class MapAreaUtils
 {
     private const TransformFlags Limits = TransformFlags.MapAreaLimit | TransformFlags.ScreenAreaLimit;
 
-    /// <summary>Clamps an object as its flags ask. When it breaks both limits, the screen's clamp alone counts.</summary>
+    /// <summary>
+    /// Clamps an object as its flags ask, then the walking children that its move carried, by theirs. When one breaks both
+    /// limits, the screen's clamp alone counts.
+    /// </summary>
     public static void UpdateTransform(ITransform t, MapArea mapArea)
     {
         if ((t.TransformFlags & Limits) != 0)
