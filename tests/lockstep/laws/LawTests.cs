@@ -467,14 +467,17 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     /// <summary>
     /// Law 1 lets a unit free of the map carry the bullets that follow it: a monster that walks 2,000 out, 400 a step, takes
-    /// a pellet on it along, and the pellet stays where it left it when the monster goes back to its pool. A pellet on it that
-    /// stands 1,000 from it, past its own reach of where it was first seen, still breaks the law.
+    /// a pellet on it along, and the pellet stays where it left it when the monster goes back to its pool, bounded from
+    /// there: it may fly on to 2,100, not be found on the far side of the map. A pellet on it that stands 1,000 from it,
+    /// past its own reach of where it was first seen, still breaks the law.
     /// </summary>
     [Theory]
-    [InlineData(0, false, false)]
-    [InlineData(0, true, false)]
-    [InlineData(1_000, false, true)]
-    public void TheFiniteLawLetsAUnitFreeOfTheMapCarryTheBulletsOnIt(int fromIt, bool released, bool breaks)
+    [InlineData(0, null, false)]
+    [InlineData(1_000, null, true)]
+    [InlineData(0, 2_000, false)]
+    [InlineData(0, 2_100, false)]
+    [InlineData(0, -2_000, true)]
+    public void TheFiniteLawLetsAUnitFreeOfTheMapCarryTheBulletsOnIt(int fromIt, int? foundFreedAt, bool breaks)
     {
         var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100, TransformSyncMode = (byte)TransformSyncEnum.FollowPositionAndRotation };
         using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
@@ -492,45 +495,17 @@ public sealed partial class LawTests(ITestOutputHelper output)
         }
 
         Assert.Same(monster, carried.ParentTransform);
-        if (released)
+        var (frame, at) = (6, 2_000 + fromIt);
+        if (foundFreedAt is { } found)
         {
             monster.Dispose();
-            laws.After(battle, 7);
             Assert.Equal((null, V(2_000, 0)), (carried.ParentTransform, carried.WorldTransform.Position));
+            carried.WorldTransform = carried.WorldTransform with { Position = V(found, 0) };
+            laws.After(battle, 7);
+            (frame, at) = (7, found);
         }
 
-        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{2_000 + fromIt}, 0}}"] : [],
-            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
-    }
-
-    /// <summary>
-    /// Law 1 bounds a bullet that a unit free of the map carried far, once that unit is gone, from where it was freed: a
-    /// pellet on a monster that walked 400 a step to 2,000 may fly on to 2,100, but not be found on the far side of the map.
-    /// </summary>
-    [Theory]
-    [InlineData(2_100, false)]
-    [InlineData(-2_000, true)]
-    public void TheFiniteLawBoundsABulletThatAUnitFreeOfTheMapFreed(int x, bool breaks)
-    {
-        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100, TransformSyncMode = (byte)TransformSyncEnum.FollowPositionAndRotation };
-        using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
-        battle.Step();
-        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = [3] });
-        var laws = new Laws();
-        laws.After(battle, 0);
-        var carried = ShooterUtils.SpawnBullet(new(monster, null, pellet) { BulletPosition = monster.WorldTransform.Position });
-        for (var step = 1; step <= 5; step++)
-        {
-            monster.WorldTransform = monster.WorldTransform with { Position = V(400 * step, 0) };
-            laws.After(battle, step);
-        }
-
-        monster.Dispose();
-        Assert.Null(carried.ParentTransform);
-        carried.WorldTransform = carried.WorldTransform with { Position = V(x, 0) };
-        laws.After(battle, 6);
-
-        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 6: BulletDef 1 flies at {{{x}, 0}}"] : [],
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame {frame}: BulletDef 1 flies at {{{at}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 
