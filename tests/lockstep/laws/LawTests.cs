@@ -138,6 +138,10 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "aU1vRwqAv4o1",
         // An immune-chance effect one chance short of its tags, named by the line on the tags.
         "5HSOOu8-CX71",
+        // A screen-bound bullet that walks on a monster free of the map, which walked off the screen with it.
+        "3qWGchKHvi91",
+        // Bullets that a monster free of the map carried far off it, freed where they stood when it died.
+        "ezWMjGnue_G1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -458,6 +462,50 @@ public sealed partial class LawTests(ITestOutputHelper output)
         laws.After(battle, stood);
 
         Assert.Equal(breaks ? [$"law 1 finite and placed, frame {stood}: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Law 1 lets a unit free of the map carry the bullets that follow it: a monster that walks 2,000 out, 400 a step, takes
+    /// a pellet on it along, and the pellet stays where it left it when the monster goes back to its pool, bounded from
+    /// there: it may fly on to 2,100, not be found on the far side of the map. A pellet on it that stands 1,000 from it,
+    /// past its own reach of where it was first seen, still breaks the law.
+    /// </summary>
+    [Theory]
+    [InlineData(0, null, false)]
+    [InlineData(1_000, null, true)]
+    [InlineData(0, 2_000, false)]
+    [InlineData(0, 2_100, false)]
+    [InlineData(0, -2_000, true)]
+    public void TheFiniteLawLetsAUnitFreeOfTheMapCarryTheBulletsOnIt(int fromIt, int? foundFreedAt, bool breaks)
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100, TransformSyncMode = (byte)TransformSyncEnum.FollowPositionAndRotation };
+        using var battle = new TestBattle(TestBattle.Monster, pellet).Start();
+        battle.Step();
+        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = [3] });
+        var laws = new Laws();
+        laws.After(battle, 0);
+        var carried = ShooterUtils.SpawnBullet(new(monster, null, pellet) { BulletPosition = monster.WorldTransform.Position });
+        for (var x = 0; x <= 2_000; x += 400)
+        {
+            monster.WorldTransform = monster.WorldTransform with { Position = V(x, 0) };
+            if (x == 2_000)
+                carried.Transform = carried.Transform with { Position = V(fromIt, 0) };
+            laws.After(battle, 1 + (x / 400));
+        }
+
+        Assert.Same(monster, carried.ParentTransform);
+        var (frame, at) = (6, 2_000 + fromIt);
+        if (foundFreedAt is { } found)
+        {
+            monster.Dispose();
+            Assert.Equal((null, V(2_000, 0)), (carried.ParentTransform, carried.WorldTransform.Position));
+            carried.WorldTransform = carried.WorldTransform with { Position = V(found, 0) };
+            laws.After(battle, 7);
+            (frame, at) = (7, found);
+        }
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame {frame}: BulletDef 1 flies at {{{at}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

@@ -108,14 +108,15 @@ public sealed partial class Laws
             var withParent = FlownWithItsParent(bullet, reaches, offsets);
             if (Farther(place.Position, fix2.zero, place.Bound) && !withParent && !WithinWhereFreed(place))
                 Break("1 finite and placed", frame, $"BulletDef {bullet.ValidValue?.DefId} flies at {place.Position}");
-            // A bullet that its parent carried far is freed where it stands when that one ends, and flies on from there at
-            // its own speed. The parent may carry it a step more, as far as the last, in the step that it ends; so the place
-            // it may be freed at is kept at each step it goes with its parent, and bounds it only once that parent is gone.
-            if (!withParent || bullet.ValidValue!.ParentTransform is not Bullet parent)
+            // A bullet that its parent, a bullet or a unit free of the map, carried far is freed where it stands when that
+            // one ends, and flies on from there at its own speed. The parent may carry it a step more, as far as the last, in
+            // the step that it ends; so the place it may be freed at is kept at each step it goes with its parent, and bounds
+            // it only once that parent is gone.
+            if (!withParent || bullet.ValidValue!.ParentTransform is not ICombatLogicUnit parent)
                 continue;
             var carriedStep = _reaches.TryGetValue(bullet, out var before) ? Distance(place.Position, before.Position) : 0;
             var freed = new Around(place.Position, carriedStep + BulletReach(bullet.ValidValue.Def));
-            carried.Add((bullet, place with { Carried = new(parent.ToVersioned(), freed) }));
+            carried.Add((bullet, place with { Carried = new(parent.ToVersioned<ICombatLogicUnit>(), freed) }));
         }
 
         foreach (var (bullet, place) in carried)
@@ -276,14 +277,18 @@ public sealed partial class Laws
     /// the walk left it. Its offset is taken again at each such step, where the map holds it as any other bullet: a
     /// screen-bound child walking at 0.1 a second stood at the centre while its parent flew 416 a step, and the step its
     /// walk stopped it went with its parent, 4,163 from it.
+    /// A unit that its record leaves free of the map carries the bullets that follow it as far as it walks, which the law
+    /// lets it do, so such a unit answers for them as a parent bullet does: a monster of speed 1,000 walked 575 a step off
+    /// the map with a screen-bound bullet on it, which its walk held on the screen; once that walk ended, the bullet rode on
+    /// 1,119 from it.
     /// </summary>
     private bool FlownWithItsParent(Versioned<Bullet> versioned, Dictionary<Versioned<Bullet>, BulletPlace> reaches, Dictionary<Versioned<Bullet>, long> offsets)
     {
-        if (versioned.ValidValue is not { ParentTransform: Bullet parent } bullet || !reaches.TryGetValue(parent.ToVersioned(), out var parentPlace))
+        if (versioned.ValidValue is not { } bullet || ParentPlace(bullet, reaches) is not { } parentPosition)
             return false;
 
         var position = bullet.WorldTransform.Position;
-        var offset = Math.Max((long)fix.Abs(position.x - parentPlace.Position.x), (long)fix.Abs(position.y - parentPlace.Position.y));
+        var offset = Math.Max((long)fix.Abs(position.x - parentPosition.x), (long)fix.Abs(position.y - parentPosition.y));
         if (!_offsets.TryGetValue(versioned, out var first) || HeldOnScreen(bullet))
         {
             offsets[versioned] = offset;
@@ -293,6 +298,13 @@ public sealed partial class Laws
         offsets[versioned] = first;
         return offset <= first + BulletReach(bullet.Def);
     }
+
+    private static fix2? ParentPlace(Bullet bullet, Dictionary<Versioned<Bullet>, BulletPlace> reaches) => bullet.ParentTransform switch
+    {
+        Bullet parent => reaches.TryGetValue(parent.ToVersioned(), out var place) ? place.Position : null,
+        BaseCharacter unit when !unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit) => unit.WorldTransform.Position,
+        _ => null,
+    };
 
     private static bool HeldOnScreen(Bullet bullet) =>
         bullet.MoveCommand.Item is WalkCommand { IgnoreMapArea: false } && bullet.TransformFlags.TestFlag(TransformFlags.ScreenAreaLimit);
@@ -323,7 +335,7 @@ public sealed partial class Laws
     /// <summary>A square of a reach round a place.</summary>
     private sealed record Around(fix2 At, long Reach);
 
-    private sealed record Carry(Versioned<Bullet> Parent, Around Place);
+    private sealed record Carry(Versioned<ICombatLogicUnit> Parent, Around Place);
 
     /// <summary>
     /// Law 2: a unit that is alive has health above 0, or dies within a step of reaching 0; and no unit has health below 0.

@@ -247,6 +247,43 @@ public sealed class BulletTests : WeaponTest
         Assert.Equal((V(0, 29.5), V(x, y)), (parent.WorldTransform.Position, child.WorldTransform.Position));
     }
 
+    /// <summary>
+    /// A screen-bound bullet that walks on a unit that walks off the screen after it in the step, free of every limit or on
+    /// the map, is clamped again, and stays on the screen, also when it rides a bullet that only follows that unit. One that
+    /// only follows is not clamped, and keeps its offset.
+    /// </summary>
+    [Theory]
+    [InlineData(TransformFlags.None, true, false, 500, 29.5)]
+    [InlineData(TransformFlags.MapAreaLimit, true, false, 40, 29.5)]
+    [InlineData(TransformFlags.None, true, true, 500, 29.5)]
+    [InlineData(TransformFlags.None, false, false, 500, 500)]
+    public void A_screen_bound_bullet_walking_on_a_unit_that_walks_off_the_screen_stays_on_it(TransformFlags flags, bool walks, bool onAFollower, double to, double y)
+    {
+        Battle.Context.MapData.MapArea.ScreenBound = Box(30, 30);
+        var monster = Monster(0, 0);
+        monster.TransformFlags = flags;
+        var child = Fire(new BulletDef { HitRange = [1], MaxLifetime = 9, TransformFlags = [2] }, x: 10, by: monster);
+        if (onAFollower)
+        {
+            var follower = Fire(new BulletDef { HitRange = [1], MaxLifetime = 9 }, x: 5, by: monster);
+            follower.TransformFlags = TransformFlags.None;
+            follower.SetParent(monster, keepWorldTransform: true);
+            child.SetParent(follower, keepWorldTransform: true);
+        }
+        else
+            child.SetParent(monster, keepWorldTransform: true);
+        if (walks)
+            child.Move(Battle.Factory.Create<MoveToPositionCommand>());
+        monster.Movement = monster.Movement with { Speed = 5_000 };
+        var walk = Battle.Factory.Create<MoveToPositionCommand>();
+        walk.Position = V(0, to);
+        monster.Move(walk);
+
+        Step();
+
+        Assert.Equal((V(0, to), V(10, y)), (monster.WorldTransform.Position, child.WorldTransform.Position));
+    }
+
     [Fact]
     public void A_fast_bullet_goes_back_to_its_pool_when_the_world_is_cleared()
     {

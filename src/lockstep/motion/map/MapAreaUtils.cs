@@ -7,18 +7,22 @@ public static class MapAreaUtils
 {
     private const TransformFlags Limits = TransformFlags.MapAreaLimit | TransformFlags.ScreenAreaLimit;
 
-    /// <summary>Clamps an object as its flags ask. When it breaks both limits, the screen's clamp alone counts.</summary>
+    /// <summary>
+    /// Clamps an object as its flags ask, then the walking children that its move carried, by theirs. When one breaks both
+    /// limits, the screen's clamp alone counts.
+    /// </summary>
     public static void UpdateTransform(ITransform t, MapArea mapArea)
     {
-        if ((t.TransformFlags & Limits) == 0)
-            return;
+        if ((t.TransformFlags & Limits) != 0)
+        {
+            var world = t.WorldTransform;
+            world.Position = Clamped(t, world, mapArea);
+            t.WorldTransform = world;
+        }
 
-        var world = t.WorldTransform;
-        var position = world.Position;
-        world.Position = Clamped(t, world, mapArea);
-        t.WorldTransform = world;
-        if (world.Position != position)
-            ClampWalkingChildren(t, mapArea);
+        // Whether or not a limit holds the parent, its move carries its walking children out of theirs: a monster free of the
+        // map, or one walking on the map off the screen, took a screen-bound bullet on it far off the screen.
+        ClampWalkingChildren(t, mapArea);
     }
 
     private static fix2 Clamped(ITransform t, in Transform2D world, MapArea mapArea)
@@ -39,24 +43,21 @@ public static class MapAreaUtils
     }
 
     /// <summary>
-    /// Clamps again the children that a clamp carried out of their limits and whose own walk keeps them within those. A
-    /// child walks and is clamped before its parent when the queue holds it first, against where that parent stood before
-    /// its own clamp: a screen-bound bullet riding one that a fast bullet had carried 490 past the screen was clamped there,
-    /// and then carried as far past the other edge by its parent's clamp. Children that only follow keep their offsets, and
-    /// one left within its limits is not written again.
+    /// Clamps again the children that their parent's move or clamp carried out of their limits and whose own walk keeps them
+    /// within those. A child walks and is clamped before its parent when the queue holds it first, against where that parent
+    /// stood before its own move: a screen-bound bullet riding one that a fast bullet had carried 490 past the screen was
+    /// clamped there, and then carried as far past the other edge by its parent's clamp. Children that only follow keep their
+    /// offsets, and one left within its limits is not written again.
     /// </summary>
     private static void ClampWalkingChildren(ITransform parent, MapArea mapArea)
     {
         foreach (var child in parent.Children)
         {
-            if (child is not IMovableTransform { MoveCommand.Item: WalkCommand { IgnoreMapArea: false } } || (child.TransformFlags & Limits) == 0)
-                continue;
-            var world = child.WorldTransform;
-            if (Clamped(child, world, mapArea) is var inside && inside != world.Position)
-            {
+            if (child is IMovableTransform { MoveCommand.Item: WalkCommand { IgnoreMapArea: false } } && (child.TransformFlags & Limits) != 0
+                && child.WorldTransform is var world && Clamped(child, world, mapArea) is var inside && inside != world.Position)
                 child.WorldTransform = world with { Position = inside };
-                ClampWalkingChildren(child, mapArea);
-            }
+            // Clamped or only carried, each child took its own walking children along.
+            ClampWalkingChildren(child, mapArea);
         }
     }
 
