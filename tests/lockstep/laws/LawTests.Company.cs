@@ -154,12 +154,20 @@ public sealed partial class LawTests
                 .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([$"tag {buff.AddTag}"])));
         }
 
+        // A removal marks the one buff of its id that stays, and the buff pass of the step takes it away: a second removal
+        // in the step finds none to mark, where a removal a step later finds the buff that another source, such as a bullet
+        // that hits the hero, gave again after the step's commands. The two differ by that add between, not by the request
+        // coming twice. Only the buff removed is passed over, and only while the second removal in the step left all it
+        // fills as the first alone left them, so a second removal in the step that takes or keeps more still breaks the law.
+        if (again != later)
+            LeaveOut(GivenAgainAfterItsRemoval(twice.Records, twice.Command, first[twice.At], inOneStep[twice.At]));
+
         return (again, later);
     }
 
     /// <summary>
     /// The buffs that a command to take an ability away takes with it. A buff's own removal meets the same buff in the step
-    /// and a step later, and is held to the law whole.
+    /// and a step later, unless another source gave it again between, and is otherwise held to the law whole.
     /// </summary>
     private static IBuffDef[] TakenBy(CsInput command, IConfig[] records) =>
         command.AbilityOp == CsAbilityOp.RemoveAbility ? GivenBy(Command(CsAbilityOp.AddAbility, command.AbilityId), records) : [];
@@ -185,6 +193,37 @@ public sealed partial class LawTests
         first[at + 1].ContainsKey(CompanyDraw.StacksOf(buff.Id)) && StacksAt(first, at + 1, buff) == buff.MinStackCount
         && StacksAt(first, at, buff) - StacksAt(first, at + 1, buff) < StacksAt(inOneStep, at, buff) - StacksAt(inOneStep, at + 1, buff)
         && AlikeAStepLater(buff, at, inOneStep, apart);
+
+    /// <summary>
+    /// What the hero holds of the buff that a command removes, where the first alone still holds it at the end of the step
+    /// of its removal, whose pass took away the one the removal marked, so that it was given again after the step's
+    /// commands, and where the play of two removals in the step holds all that the buff fills as the first alone does then.
+    /// </summary>
+    private static HashSet<string> GivenAgainAfterItsRemoval(IConfig[] records, CsInput command, Dictionary<string, long> firstAt, Dictionary<string, long> inOneStepAt) =>
+        command.AbilityOp == CsAbilityOp.RemoveBuff && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } removed
+            && firstAt.ContainsKey(CompanyDraw.StacksOf(removed.Id))
+            && CompanyDraw.NamesOf(removed).All(name => firstAt.GetValueOrDefault(name) == inOneStepAt.GetValueOrDefault(name))
+            ? CompanyDraw.NamesOf(removed)
+            : [];
+
+    /// <summary>
+    /// Of buff 2, removed twice from a step in which a bullet gave it again: passed over while the first alone holds it at
+    /// that step's end and the removals in the step left it as the first alone did; not where the second removal in the
+    /// step took a stack more, nor where the first alone holds none of it, nor for an add; buff 3's change still reads.
+    /// </summary>
+    [Theory]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 5000L, true)]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 4999L, false)]
+    [InlineData(CsAbilityOp.RemoveBuff, 0L, 0L, false)]
+    [InlineData(CsAbilityOp.AddBuff, 5000L, 5000L, false)]
+    public void OnlyABuffGivenAgainAfterItsRemovalIsPassedOver(CsAbilityOp op, long firstAlone, long inTheStep, bool passedOver)
+    {
+        IConfig[] records = [new BuffDef { Id = 2, AddTag = 2, Attributes = [(int)AttributeEnum.LoclDmgIncMul, 32] }, new BuffDef { Id = 3 }];
+        Dictionary<string, long> Held(long stacks) => stacks == 0 ? [] : new() { [CompanyDraw.StacksOf(2)] = stacks, ["tag 2"] = 1 };
+        var leftOut = GivenAgainAfterItsRemoval(records, Command(op, 2), Held(firstAlone), Held(inTheStep));
+        var later = new Dictionary<string, long> { [CompanyDraw.StacksOf(3)] = 1, [nameof(AttributeEnum.LoclDmgIncMul)] = fix.ONE };
+        Assert.Equal(passedOver ? "stacks of buff 3 +1" : "LoclDmgIncMul +1, stacks of buff 3 +1", CompanyDraw.Change([], later, leftOut));
+    }
 
     /// <summary>Whether the two plays hold alike all that the buff fills a step after the first request.</summary>
     private static bool AlikeAStepLater(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep, Dictionary<int, Dictionary<string, long>> apart) =>
