@@ -159,8 +159,9 @@ public sealed partial class LawTests
         // that hits the hero, gave again after the step's commands. The two differ by that add between, not by the request
         // coming twice. Only the buff removed is passed over, and only while the second removal in the step left all it
         // fills as the first alone left them, so a second removal in the step that takes or keeps more still breaks the law.
-        if (again != later)
-            LeaveOut(GivenAgainAfterItsRemoval(twice.Records, twice.Command, first[twice.At], inOneStep[twice.At]));
+        // The buff the first alone holds then must be another than it held before: one the removal failed to mark is no add.
+        if (again != later && twice.Command.AbilityOp == CsAbilityOp.RemoveBuff)
+            LeaveOut(GivenAgainAfterItsRemoval(twice.Records, twice.Command, first[twice.At], inOneStep[twice.At], HeldAnew(twice, once)));
 
         return (again, later);
     }
@@ -195,32 +196,46 @@ public sealed partial class LawTests
         && AlikeAStepLater(buff, at, inOneStep, apart);
 
     /// <summary>
-    /// What the hero holds of the buff that a command removes, where the first alone still holds it at the end of the step
+    /// What the hero holds of the buff that a command removes, where the first alone holds it anew at the end of the step
     /// of its removal, whose pass took away the one the removal marked, so that it was given again after the step's
     /// commands, and where the play of two removals in the step holds all that the buff fills as the first alone does then.
     /// </summary>
-    private static HashSet<string> GivenAgainAfterItsRemoval(IConfig[] records, CsInput command, Dictionary<string, long> firstAt, Dictionary<string, long> inOneStepAt) =>
-        command.AbilityOp == CsAbilityOp.RemoveBuff && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } removed
+    private static HashSet<string> GivenAgainAfterItsRemoval(IConfig[] records, CsInput command, Dictionary<string, long> firstAt, Dictionary<string, long> inOneStepAt,
+        bool heldAnew) =>
+        heldAnew && command.AbilityOp == CsAbilityOp.RemoveBuff && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } removed
             && firstAt.ContainsKey(CompanyDraw.StacksOf(removed.Id))
             && CompanyDraw.NamesOf(removed).All(name => firstAt.GetValueOrDefault(name) == inOneStepAt.GetValueOrDefault(name))
             ? CompanyDraw.NamesOf(removed)
             : [];
 
     /// <summary>
+    /// Whether the buff of the removed id that the first alone holds at the end of the step of its removal is another, or
+    /// another life of a pooled one, than the buff it held at the end of the step before.
+    /// </summary>
+    private static bool HeldAnew(TwiceSent twice, (int, CsInput)[] once)
+    {
+        var held = CompanyDraw.Play(twice.Records, once, hero => hero.FindBuffById(twice.Command.AbilityId) is { } buff ? (buff, buff.Version) : default);
+        var (now, before) = (held.GetValueOrDefault(twice.At), held.GetValueOrDefault(twice.At - 1));
+        return now.buff is not null && (!ReferenceEquals(now.buff, before.buff) || now.Version != before.Version);
+    }
+
+    /// <summary>
     /// Of buff 2, removed twice from a step in which a bullet gave it again: passed over while the first alone holds it at
     /// that step's end and the removals in the step left it as the first alone did; not where the second removal in the
-    /// step took a stack more, nor where the first alone holds none of it, nor for an add; buff 3's change still reads.
+    /// step took a stack more, nor where the first alone holds none of it, nor for an add, nor where the first alone
+    /// still holds the buff it held before, which the removal failed to mark; buff 3's change still reads.
     /// </summary>
     [Theory]
-    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 5000L, true)]
-    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 4999L, false)]
-    [InlineData(CsAbilityOp.RemoveBuff, 0L, 0L, false)]
-    [InlineData(CsAbilityOp.AddBuff, 5000L, 5000L, false)]
-    public void OnlyABuffGivenAgainAfterItsRemovalIsPassedOver(CsAbilityOp op, long firstAlone, long inTheStep, bool passedOver)
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 5000L, true, true)]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 4999L, true, false)]
+    [InlineData(CsAbilityOp.RemoveBuff, 0L, 0L, true, false)]
+    [InlineData(CsAbilityOp.AddBuff, 5000L, 5000L, true, false)]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 5000L, false, false)]
+    public void OnlyABuffGivenAgainAfterItsRemovalIsPassedOver(CsAbilityOp op, long firstAlone, long inTheStep, bool heldAnew, bool passedOver)
     {
         IConfig[] records = [new BuffDef { Id = 2, AddTag = 2, Attributes = [(int)AttributeEnum.LoclDmgIncMul, 32] }, new BuffDef { Id = 3 }];
         Dictionary<string, long> Held(long stacks) => stacks == 0 ? [] : new() { [CompanyDraw.StacksOf(2)] = stacks, ["tag 2"] = 1 };
-        var leftOut = GivenAgainAfterItsRemoval(records, Command(op, 2), Held(firstAlone), Held(inTheStep));
+        var leftOut = GivenAgainAfterItsRemoval(records, Command(op, 2), Held(firstAlone), Held(inTheStep), heldAnew);
         var later = new Dictionary<string, long> { [CompanyDraw.StacksOf(3)] = 1, [nameof(AttributeEnum.LoclDmgIncMul)] = fix.ONE };
         Assert.Equal(passedOver ? "stacks of buff 3 +1" : "LoclDmgIncMul +1, stacks of buff 3 +1", CompanyDraw.Change([], later, leftOut));
     }
