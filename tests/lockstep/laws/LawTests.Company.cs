@@ -154,12 +154,21 @@ public sealed partial class LawTests
                 .SelectMany(buff => CompanyDraw.NamesOf(buff).Except([$"tag {buff.AddTag}"])));
         }
 
+        // A removal marks the one buff of its id that stays, and the buff pass of the step takes it away: a second removal
+        // in the step finds none to mark, where a removal a step later finds the buff that another source, such as a bullet
+        // that hits the hero, gave again after the step's commands. The two differ by that add between, not by the request
+        // coming twice. Only the buff removed is passed over, and only while the second removal in the step left all it
+        // fills as the first alone left them, so a second removal in the step that takes or keeps more still breaks the law.
+        // The buff the first alone holds then must be another than it held before: one the removal failed to mark is no add.
+        if (again != later && twice.Command.AbilityOp == CsAbilityOp.RemoveBuff)
+            LeaveOut(GivenAgainAfterItsRemoval(twice.Records, twice.Command, first[twice.At], inOneStep[twice.At], HeldAnew(twice, once)));
+
         return (again, later);
     }
 
     /// <summary>
     /// The buffs that a command to take an ability away takes with it. A buff's own removal meets the same buff in the step
-    /// and a step later, and is held to the law whole.
+    /// and a step later, unless another source gave it again between, and is otherwise held to the law whole.
     /// </summary>
     private static IBuffDef[] TakenBy(CsInput command, IConfig[] records) =>
         command.AbilityOp == CsAbilityOp.RemoveAbility ? GivenBy(Command(CsAbilityOp.AddAbility, command.AbilityId), records) : [];
@@ -185,6 +194,51 @@ public sealed partial class LawTests
         first[at + 1].ContainsKey(CompanyDraw.StacksOf(buff.Id)) && StacksAt(first, at + 1, buff) == buff.MinStackCount
         && StacksAt(first, at, buff) - StacksAt(first, at + 1, buff) < StacksAt(inOneStep, at, buff) - StacksAt(inOneStep, at + 1, buff)
         && AlikeAStepLater(buff, at, inOneStep, apart);
+
+    /// <summary>
+    /// What the hero holds of the buff that a command removes, where the first alone holds it anew at the end of the step
+    /// of its removal, whose pass took away the one the removal marked, so that it was given again after the step's
+    /// commands, and where the play of two removals in the step holds all that the buff fills as the first alone does then.
+    /// </summary>
+    private static HashSet<string> GivenAgainAfterItsRemoval(IConfig[] records, CsInput command, Dictionary<string, long> firstAt, Dictionary<string, long> inOneStepAt,
+        bool heldAnew) =>
+        heldAnew && command.AbilityOp == CsAbilityOp.RemoveBuff && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } removed
+            && firstAt.ContainsKey(CompanyDraw.StacksOf(removed.Id))
+            && CompanyDraw.NamesOf(removed).All(name => firstAt.GetValueOrDefault(name) == inOneStepAt.GetValueOrDefault(name))
+            ? CompanyDraw.NamesOf(removed)
+            : [];
+
+    /// <summary>
+    /// Whether the buff of the removed id that the first alone holds at the end of the step of its removal is another, or
+    /// another life of a pooled one, than the buff it held at the end of the step before.
+    /// </summary>
+    private static bool HeldAnew(TwiceSent twice, (int, CsInput)[] once)
+    {
+        var held = CompanyDraw.Play(twice.Records, once, hero => hero.FindBuffById(twice.Command.AbilityId) is { } buff ? (buff, buff.Version) : default);
+        var (now, before) = (held.GetValueOrDefault(twice.At), held.GetValueOrDefault(twice.At - 1));
+        return now.buff is not null && (!ReferenceEquals(now.buff, before.buff) || now.Version != before.Version);
+    }
+
+    /// <summary>
+    /// Of buff 2, removed twice from a step in which a bullet gave it again: passed over while the first alone holds it at
+    /// that step's end and the removals in the step left it as the first alone did; not where the second removal in the
+    /// step took a stack more, nor where the first alone holds none of it, nor for an add, nor where the first alone
+    /// still holds the buff it held before, which the removal failed to mark; buff 3's change still reads.
+    /// </summary>
+    [Theory]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 5000L, true, true)]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 4999L, true, false)]
+    [InlineData(CsAbilityOp.RemoveBuff, 0L, 0L, true, false)]
+    [InlineData(CsAbilityOp.AddBuff, 5000L, 5000L, true, false)]
+    [InlineData(CsAbilityOp.RemoveBuff, 5000L, 5000L, false, false)]
+    public void OnlyABuffGivenAgainAfterItsRemovalIsPassedOver(CsAbilityOp op, long firstAlone, long inTheStep, bool heldAnew, bool passedOver)
+    {
+        IConfig[] records = [new BuffDef { Id = 2, AddTag = 2, Attributes = [(int)AttributeEnum.LoclDmgIncMul, 32] }, new BuffDef { Id = 3 }];
+        Dictionary<string, long> Held(long stacks) => stacks == 0 ? [] : new() { [CompanyDraw.StacksOf(2)] = stacks, ["tag 2"] = 1 };
+        var leftOut = GivenAgainAfterItsRemoval(records, Command(op, 2), Held(firstAlone), Held(inTheStep), heldAnew);
+        var later = new Dictionary<string, long> { [CompanyDraw.StacksOf(3)] = 1, [nameof(AttributeEnum.LoclDmgIncMul)] = fix.ONE };
+        Assert.Equal(passedOver ? "stacks of buff 3 +1" : "LoclDmgIncMul +1, stacks of buff 3 +1", CompanyDraw.Change([], later, leftOut));
+    }
 
     /// <summary>Whether the two plays hold alike all that the buff fills a step after the first request.</summary>
     private static bool AlikeAStepLater(IBuffDef buff, int at, Dictionary<int, Dictionary<string, long>> inOneStep, Dictionary<int, Dictionary<string, long>> apart) =>

@@ -142,6 +142,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "3qWGchKHvi91",
         // Bullets that a monster free of the map carried far off it, freed where they stood when it died.
         "ezWMjGnue_G1",
+        // A buff removed twice from a step in which a bullet that hits the hero gave it again after the removals.
+        "0t_CVPu3PWC1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
